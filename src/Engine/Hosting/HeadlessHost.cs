@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tapchain.Engine.Core;
+using Tapchain.Engine.Input;
+using Tapchain.Engine.Scene;
+
+namespace Tapchain.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop without a window or any drawing call: a virtual 720 × 1280 screen, frames of
+/// exactly 1/60 s, seeded randomness, injected input, a data folder of the caller's choosing.
+/// </summary>
+public sealed class HeadlessHost : IGameHost
+{
+    /// <summary>Seconds per headless frame.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    private readonly int firstLogLine;
+
+    private HeadlessHost(World world)
+    {
+        World = world;
+        firstLogLine = Log.Lines.Count;
+    }
+
+    public World World { get; }
+
+    public InjectedInput Input { get; } = new();
+
+    /// <summary>Boots a headless world and runs the boot action; the world becomes current.</summary>
+    public static HeadlessHost Boot(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        string data = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tapchain-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        Log.EchoToConsole = options.EchoLog;
+        Log.SetFile(Path.Combine(data, "log.txt"));
+        World.Current?.Dispose();
+        var world = new World(data, options.Seed) { Headless = true };
+        World.Current = world;
+        var host = new HeadlessHost(world);
+        world.InputSource = host.Input;
+        options.Boot?.Invoke(world);
+        return host;
+    }
+
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) World.RunFrame(FrameTime);
+    }
+
+    public void StepSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            World.RunFrame(FrameTime);
+        }
+        return condition();
+    }
+
+    public void Tap(Vector2 screenPoint) => Input.Tap(screenPoint);
+
+    public void PressBack() => Input.PressBack();
+
+    public IReadOnlyList<LogLine> LogLines
+    {
+        get
+        {
+            var lines = Log.Lines;
+            return firstLogLine <= lines.Count ? lines.Skip(firstLogLine).ToArray() : lines;
+        }
+    }
+
+    public SceneObject? Find(string name) => World.Find(name);
+
+    public bool TakeScreenshot(string path) => false;
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Log.SetFile(null);
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Tapchain.Engine.Scene;
+
+namespace Tapchain.Engine.Input;
+
+/// <summary>Static view of the current world's input for this frame.</summary>
+public static class GameInput
+{
+    private static readonly InputState Fallback = new();
+    private static InputState S => World.Current?.Input ?? Fallback;
+
+    public static bool PointerDown => S.PointerDown;
+    public static bool PointerUp => S.PointerUp;
+    public static bool PointerHeld => S.PointerHeld;
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static bool BackPressed => S.BackPressed;
+
+    public static bool MultiTouchEnabled
+    {
+        get => S.MultiTouchEnabled;
+        set => S.MultiTouchEnabled = value;
+    }
+}
