@@ -9,6 +9,18 @@ namespace Tapchain.Engine.Rendering;
 public static class RenderPasses
 {
     private static readonly List<(int order, string name, Action<World> draw)> overlays = new();
+    private static readonly List<(int order, string name, Action<World, Camera> draw)> transparent = new();
+
+    /// <summary>Passes drawn inside the 3D view after opaque geometry (particles, effects), with the main camera.</summary>
+    public static IReadOnlyList<(int order, string name, Action<World, Camera> draw)> Transparent => transparent;
+
+    /// <summary>Adds (or replaces, by name) a transparent 3D pass; lower orders draw first.</summary>
+    public static void AddTransparent(string name, int order, Action<World, Camera> draw)
+    {
+        transparent.RemoveAll(p => p.name == name);
+        transparent.Add((order, name, draw));
+        transparent.Sort((a, b) => a.order.CompareTo(b.order));
+    }
 
     public static IReadOnlyList<(int order, string name, Action<World> draw)> Overlays => overlays;
 
