@@ -27,7 +27,7 @@ public static class GameBoot
     {
         // Start-up runs its steps as soon as its component exists, so it comes first.
         new SceneObject(world, "MainGame").AddComponent<MainGame>();
-        new SceneObject(world, "GameCtrl").AddComponent<GameCtrl>();
+        new SceneObject(world, "GameCtrl").AddComponent(new GameCtrl { boxMoney = 300f });
         new SceneObject(world, LoaderName);
 
         var ui = new SceneObject(world, "UIRoot", null, rect: true) { Layer = 5 };
@@ -39,6 +39,7 @@ public static class GameBoot
         camera.AddComponent<Camera>();
 
         var light = new SceneObject(world, "Directional Light");
+        light.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
         light.Transform.LocalEulerAngles = new Vector3(-50f, -30f, 0f);
         light.AddComponent<Light>();
 
