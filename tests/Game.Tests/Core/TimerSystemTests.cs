@@ -154,4 +154,26 @@ public class TimerSystemTests
         Assert.Equal(new[] { 7, 9 }, frames);
         Assert.False(Timer.IdInUse(id));
     }
+
+    [Fact]
+    public void A_task_that_replaces_itself_on_its_last_run_keeps_its_id_for_the_replacement()
+    {
+        using var game = new GameWorld();
+        var ran = new List<string>();
+        int id = 0;
+        id = Timer.AddTimeTask(() =>
+        {
+            ran.Add("first");
+            Timer.ReplaceTimeTask(id, () => ran.Add("again"), 0.2f);
+        }, 0.1f);
+        game.Host.StepSeconds(0.15f);
+        Assert.True(Timer.IdInUse(id));
+
+        // A new task must not be handed the id while the replacement still holds it.
+        int other = Timer.AddTimeTask(() => { }, 5f);
+        Assert.NotEqual(id, other);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(new[] { "first", "again" }, ran);
+        Assert.False(Timer.IdInUse(id));
+    }
 }

@@ -206,4 +206,17 @@ public class SaveDataTests
         Assert.Equal(new[] { "money1" }, SaveData.Instance.LoadPlayerInfo(game.SavePath)!.bgArr);
         Assert.Same(SaveData.Instance.playerInfo, GameData.Instance.PlayerInfo);
     }
+
+    [Fact]
+    public void Null_texts_and_lists_in_a_current_file_read_as_empty()
+    {
+        using var game = Boot();
+        File.WriteAllText(game.SavePath, "{\"FileVersion\":6.6,\"BgMat\":null,\"bgArr\":null,\"cheIn\":null}\n");
+        SaveData.Instance.InitInfo();
+        var info = GameData.Instance.PlayerInfo;
+        Assert.Equal("", info.BgMat);
+        Assert.Empty(info.bgArr);
+        Assert.Empty(info.cheIn);
+        Assert.Equal(1, splashes);
+    }
 }
