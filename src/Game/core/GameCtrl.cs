@@ -1,0 +1,49 @@
+using Tapchain.Engine.Core;
+using Tapchain.Engine.Input;
+using Tapchain.Engine.Scene;
+using Tapchain.Game.Data;
+
+namespace Tapchain.Game.Core;
+
+/// <summary>The persistent controller: a few flags of the scene set-up, the music start and the back key.</summary>
+public sealed class GameCtrl : Component
+{
+    private static GameCtrl? _instance;
+
+    /// <summary>Gold of the treasure box's double reward (truncated to int).</summary>
+    public float boxMoney;
+
+    /// <summary>When true, the skip button of the in-game page does nothing.</summary>
+    public bool stopClick;
+
+    /// <summary>Block groups keyed by the decimal text of a run index.</summary>
+    public Dictionary<string, List<SceneObject>> cheBlockArr = new();
+
+    /// <summary>The registered controller, or a detached one with the defaults when none registered.</summary>
+    public static GameCtrl Instance()
+    {
+        // A controller whose object is gone (a disposed world) no longer counts; a detached one has no object.
+        if (_instance == null || (_instance.Object != null && _instance.Object.IsDestroyed))
+            _instance = new GameCtrl();
+        return _instance;
+    }
+
+    public override void OnCreate()
+    {
+        SceneObject.DontDestroyOnLoad(Object);
+        _instance = this;
+    }
+
+    public override void OnFirstFrame() => GameHooks.PlayBGM?.Invoke();
+
+    /// <summary>True when the task table has a row for the player's current level.</summary>
+    public bool CanOutWin() => StaticData.Instance.taskDic.ContainsKey(GameData.Instance.PlayerInfo.Level);
+
+    /// <summary>Back key: opens the exit page. Called every frame by the tap driver.</summary>
+    public void ExitDetection()
+    {
+        if (!GameInput.BackPressed) return;
+        Log.Info("点击返回");
+        GameHooks.ShowPage("OutPage");
+    }
+}

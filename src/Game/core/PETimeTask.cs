@@ -1,0 +1,34 @@
+namespace Tapchain.Game.Core;
+
+/// <summary>A task of the timer that falls due after a time, on the scaled or the real clock.</summary>
+public sealed class PETimeTask
+{
+    public int id;
+
+    /// <summary>Next due time, in milliseconds of the task's clock.</summary>
+    public float destTime;
+
+    /// <summary>Period, in milliseconds.</summary>
+    public float dest;
+
+    public Action? callBack;
+
+    /// <summary>Runs left; 0 repeats until deleted.</summary>
+    public int count;
+
+    /// <summary>True: real time since start; false: the scaled game clock.</summary>
+    public bool isRealtime;
+
+    // Cleared when the task leaves the timer's lists (finished, deleted or replaced).
+    internal bool listed;
+
+    public PETimeTask(int id, Action? callBack, float destTime, float dest, int count, bool isRealtime)
+    {
+        this.id = id;
+        this.callBack = callBack;
+        this.destTime = destTime;
+        this.dest = dest;
+        this.count = count;
+        this.isRealtime = isRealtime;
+    }
+}

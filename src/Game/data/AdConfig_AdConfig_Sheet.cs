@@ -1,0 +1,5 @@
+namespace Tapchain.Game.Data;
+
+public sealed class AdConfig_AdConfig_Sheet : TableSheet<AdConfig>
+{
+}

@@ -1,0 +1,5 @@
+namespace Tapchain.Game.Data;
+
+public sealed class PointConfig_PointConfig_Sheet : TableSheet<PointConfig>
+{
+}

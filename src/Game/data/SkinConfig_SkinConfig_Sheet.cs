@@ -1,0 +1,5 @@
+namespace Tapchain.Game.Data;
+
+public sealed class SkinConfig_SkinConfig_Sheet : TableSheet<SkinConfig>
+{
+}

@@ -1,0 +1,5 @@
+namespace Tapchain.Game.Data;
+
+public sealed class TaskConfig_TaskConfig_Sheet : TableSheet<TaskConfig>
+{
+}
