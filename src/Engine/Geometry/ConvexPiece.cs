@@ -9,13 +9,24 @@ namespace Tapchain.Engine.Geometry;
 /// </summary>
 internal sealed class ConvexPiece
 {
-    public readonly List<Vector3> Positions = new();
-    public readonly List<Vector3> Normals = new();
-    public readonly List<Vector2> UVs = new();
+    public readonly List<Vector3> Positions;
+    public readonly List<Vector3> Normals;
+    public readonly List<Vector2> UVs;
     /// <summary>Empty when the source has no vertex colours.</summary>
-    public readonly List<Vector4> Colors = new();
-    public readonly List<int> Indices = new();
-    public readonly List<int> TriangleSubmesh = new();
+    public readonly List<Vector4> Colors;
+    public readonly List<int> Indices;
+    public readonly List<int> TriangleSubmesh;
+
+    public ConvexPiece(int vertices = 0, int triangles = 0, bool colors = false)
+    {
+        Positions = new List<Vector3>(vertices);
+        Normals = new List<Vector3>(vertices);
+        UVs = new List<Vector2>(vertices);
+        Colors = new List<Vector4>(colors ? vertices : 0);
+        Indices = new List<int>(triangles * 3);
+        TriangleSubmesh = new List<int>(triangles);
+        HasColors = colors;
+    }
 
     public int Generation;
     public float Volume;
@@ -33,7 +44,7 @@ internal sealed class ConvexPiece
     {
         int n = mesh.Positions.Length;
         bool normals = mesh.Normals.Length == n, uvs = mesh.UVs.Length == n, colors = mesh.Colors.Length == n && n > 0;
-        var piece = new ConvexPiece { Generation = generation, HasColors = colors };
+        var piece = new ConvexPiece(n, mesh.Indices.Length / 3, colors) { Generation = generation };
         for (int i = 0; i < n; i++)
         {
             piece.Positions.Add(mesh.Positions[i]);

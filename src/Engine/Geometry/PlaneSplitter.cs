@@ -55,8 +55,10 @@ internal sealed class PlaneSplitter
         }
         if (!anyBelow || !anyAbove) return false;
 
-        below = new ConvexPiece { Generation = piece.Generation + 1, HasColors = piece.HasColors };
-        above = new ConvexPiece { Generation = piece.Generation + 1, HasColors = piece.HasColors };
+        // Each side needs about the source's size plus a cap.
+        int vcap = vc + 16, tcap = piece.TriangleCount + 16;
+        below = new ConvexPiece(vcap, tcap, piece.HasColors) { Generation = piece.Generation + 1 };
+        above = new ConvexPiece(vcap, tcap, piece.HasColors) { Generation = piece.Generation + 1 };
         edgeVertices.Clear();
         capPoints.Clear();
         capColorSum = Vector4.Zero;
