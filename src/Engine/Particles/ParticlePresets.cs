@@ -72,10 +72,10 @@ public static class ParticlePresets
         e.shapeRadius = 0.2f;
         e.coneAngle = 15f;
         Ranges(e, life: (2.5f, 4f), speed: (0.4f, 0.8f), size: (0.4f, 0.7f));
-        e.startColor = new Color(0.55f, 0.55f, 0.55f);
-        e.startColorVariant = new Color(0.4f, 0.4f, 0.4f);
+        e.startColor = new Color(0.45f, 0.45f, 0.45f);
+        e.startColorVariant = new Color(0.32f, 0.32f, 0.32f);
         e.sizeOverLife.SetKeys((0f, 0.6f), (1f, 2.2f));
-        e.colorOverLife.SetKeys((0f, Color.White.WithAlpha(0f)), (0.15f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
+        e.colorOverLife.SetKeys((0f, Color.White.WithAlpha(0f)), (0.15f, Color.White.WithAlpha(0.75f)), (1f, Color.White.WithAlpha(0f)));
         e.gravityModifier = -0.02f;
         e.simulationSpace = ParticleSpace.World;
         e.blend = ParticleBlend.Alpha;
@@ -94,8 +94,8 @@ public static class ParticlePresets
         e.sizeOverLife.SetKeys((0f, 1f), (1f, 0.3f));
         e.colorOverLife.SetKeys(
             (0f, new Color(1f, 0.8f, 0.3f, 1f)),
-            (0.4f, new Color(1f, 0.35f, 0.05f, 0.9f)),
-            (1f, new Color(0.8f, 0.05f, 0f, 0f)));
+            (0.4f, new Color(1f, 0.35f, 0.05f, 0.7f)),
+            (1f, new Color(0.7f, 0.05f, 0f, 0f)));
         e.gravityModifier = -0.1f;
         e.simulationSpace = ParticleSpace.World;
         e.blend = ParticleBlend.Additive;
