@@ -331,6 +331,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a query: builds what is pending and teleports bodies moved by code.</summary>
     private void SyncForQuery()
     {
+        PollChanges();
         Rebuild();
         for (int i = 0; i < bodies.Count; i++)
         {

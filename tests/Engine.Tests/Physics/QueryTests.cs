@@ -38,7 +38,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void A_disabled_or_moved_collider_is_seen_by_the_next_ray_at_once()
+    public void A_moved_resized_or_disabled_collider_is_seen_by_the_next_ray_at_once()
     {
         using var host = Headless.Boot();
         var box = Scenes.StaticBox("box", new Vector3(0f, 0f, -3f), Vector3.One);
@@ -46,6 +46,9 @@ public class QueryTests
         box.Transform.Position = new Vector3(5f, 0f, -3f);
         Assert.False(PhysicsApi.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
         Assert.True(PhysicsApi.Raycast(new Vector3(5f, 0f, 0f), -Vector3.UnitZ, out _));
+        ((BoxCollider)box).size = new Vector3(1f, 1f, 3f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(5f, 0f, 0f), -Vector3.UnitZ, out var grown));
+        Assert.Equal(1.5f, grown.Distance, 3);
         box.Enabled = false;
         Assert.False(PhysicsApi.Raycast(new Vector3(5f, 0f, 0f), -Vector3.UnitZ, out _));
     }
