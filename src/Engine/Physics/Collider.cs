@@ -1,10 +1,62 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Tapchain.Engine.Scene;
 
 namespace Tapchain.Engine.Physics;
 
 /// <summary>Base of every collider shape.</summary>
+/// <remarks>
+/// A collider without a <see cref="RigidBody"/> on its object or any parent is static. Several colliders
+/// under one rigid body (on its object or on children without their own body) form one compound body.
+/// Sizes scale with the object's lossy scale. A disabled collider takes no part in contacts or ray
+/// casts. Shape values (center, size, scale...) may change at any time; the body is rebuilt at the next
+/// physics step. Moving a collider's object relative to its rigid body is read only when the body is
+/// rebuilt.
+/// </remarks>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps and never pushes.</summary>
+    /// <summary>A trigger reports overlaps and never pushes. Default false.</summary>
     public bool isTrigger;
+
+    /// <summary>Centre of the shape in the object's local space. Default zero.</summary>
+    public Vector3 center;
+
+    /// <summary>Friction and bounciness; null for <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? material;
+
+    internal PhysicsBody? body;
+    internal ShapeKey builtKey;
+    internal Vector3 builtCenter;
+    internal Vector3 builtScale;
+    internal bool inPhysics;
+    internal int builtShapeCount;
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody => body?.Rigid;
+
+    /// <summary>The material in use (the default when none is set).</summary>
+    public PhysicsMaterial SharedMaterial => material ?? PhysicsMaterial.Default;
+
+    public sealed override void OnEnable() => World.Physics.Register(this);
+
+    public sealed override void OnDisable() => Object?.World?.PhysicsIfCreated?.Unregister(this);
+
+    /// <summary>The values the Jitter shape is made from, compared each step to spot changes.</summary>
+    internal abstract ShapeKey Key { get; }
+
+    /// <summary>Makes the shape in the collider's local frame (no centre offset), scaled; null when it cannot be made.</summary>
+    internal abstract void CreateShapes(Vector3 scale, bool isStatic, List<RigidBodyShape> into);
+
+    /// <summary>Local rotation of the shape inside the collider's frame.</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    internal bool ShapeChanged(Vector3 scale) =>
+        !builtKey.Equals(Key) || builtCenter != center || builtScale != scale;
+
+    internal void MarkBuilt(Vector3 scale)
+    {
+        builtKey = Key;
+        builtCenter = center;
+        builtScale = scale;
+    }
 }

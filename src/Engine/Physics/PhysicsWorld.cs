@@ -1,22 +1,222 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Time;
+using JWorld = Jitter2.World;
 
 namespace Tapchain.Engine.Physics;
 
-/// <summary>The rigid-body world of a scene world.</summary>
-public sealed class PhysicsWorld
+/// <summary>The rigid-body world of a scene world: bodies, joints, layers, contacts and ray casts.</summary>
+/// <remarks>
+/// <para>Created by <see cref="Scene.World.Physics"/> the first time something asks for it. The scene world
+/// steps it once per fixed step (0.02 s), after the components' <c>OnPhysicsStep</c>. A step: changes made
+/// by code are taken (new, removed and changed colliders, bodies, joints; moved transforms), queued forces
+/// act, the world steps, dynamic bodies write their placement back to their transforms, then the contact
+/// callbacks of the step run in a fixed order.</para>
+/// <para>Single-threaded and deterministic: the same scene and the same calls give the same result in every
+/// run and every process.</para>
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
-    internal PhysicsWorld(World world)
+    /// <summary>Seconds of one physics step.</summary>
+    public const float StepSeconds = Clock.FixedStep;
+
+    /// <summary>Every layer but 2: what ray casts hit by default.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    internal const float MinExtent = 0.001f;
+
+    private readonly JWorld jw;
+    private readonly ContactFilter filter;
+    private readonly List<Collider> colliders = new();
+    private readonly List<RigidBody> rigids = new();
+    private readonly List<Joint> joints = new();
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> writeBackOrder = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    internal readonly Dictionary<ulong, Collider> shapeOwners = new();
+    internal readonly Dictionary<(ulong, ulong), int> ignoredBodyPairs = new();
+    private readonly uint[] layerMasks = new uint[32];
+    private readonly Action<SceneObject> onLayerChanged;
+    private bool structureDirty;
+    private bool orderDirty;
+    private bool disposed;
+
+    internal PhysicsWorld(Scene.World world)
     {
         Owner = world;
+        Array.Fill(layerMasks, uint.MaxValue);
+        jw = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new Vector3(0f, -9.81f, 0f),
+        };
+        filter = new ContactFilter(this);
+        jw.NarrowPhaseFilter = filter;
+        jw.BroadPhaseFilter = filter;
+        onLayerChanged = OnLayerChanged;
+        rayPre = RayPreFilter;
+        world.ObjectDestroyed += OnObjectDestroyed;
+        world.ComponentDestroyed += OnComponentDestroyed;
     }
 
-    public World Owner { get; }
+    /// <summary>The scene world this physics world belongs to.</summary>
+    public Scene.World Owner { get; }
+
+    /// <summary>Gravity in m/s². Default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => jw.Gravity;
+        set => jw.Gravity = value;
+    }
+
+    /// <summary>Number of bodies in the world (rigid bodies and static colliders), as of the last step.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    // Layers ------------------------------------------------------------------------------------------
+
+    /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
+    /// <remarks>Layers are 0–31; all pairs collide by default. Triggers between ignored layers report nothing.</remarks>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)a, 31u, nameof(a));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)b, 31u, nameof(b));
+        if (ignore)
+        {
+            layerMasks[a] &= ~(1u << b);
+            layerMasks[b] &= ~(1u << a);
+        }
+        else
+        {
+            layerMasks[a] |= 1u << b;
+            layerMasks[b] |= 1u << a;
+        }
+        WakeAll();
+    }
+
+    /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> ignore each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) => !LayersCollide(a, b);
+
+    internal bool LayersCollide(int a, int b) => (layerMasks[a] & (1u << b)) != 0;
+
+    private void OnLayerChanged(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is Collider { body: { } pb }) pb.Body.SetActivationState(true);
+    }
+
+    private void WakeAll()
+    {
+        foreach (var pb in bodies)
+            if (pb.Rigid != null) pb.Body.SetActivationState(true);
+    }
+
+    // Registration ------------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (disposed || c.inPhysics || c.IsDestroyed) return;
+        c.inPhysics = true;
+        InsertByCreation(colliders, c);
+        c.Object.LayerChanged += onLayerChanged;
+        structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.inPhysics) return;
+        c.inPhysics = false;
+        colliders.Remove(c);
+        c.Object.LayerChanged -= onLayerChanged;
+        Detach(c);
+        structureDirty = true;
+    }
+
+    internal void Register(RigidBody r)
+    {
+        if (disposed || r.inPhysics || r.IsDestroyed) return;
+        r.inPhysics = true;
+        InsertByCreation(rigids, r);
+        structureDirty = true;
+    }
+
+    internal void Unregister(RigidBody r)
+    {
+        if (!r.inPhysics) return;
+        r.inPhysics = false;
+        rigids.Remove(r);
+        if (r.body != null)
+        {
+            r.KeepVelocities(r.body.Body);
+            RemoveBody(r.body);
+            r.body = null;
+        }
+        structureDirty = true;
+    }
+
+    internal void Register(Joint j)
+    {
+        if (disposed || j.inPhysics || j.IsDestroyed) return;
+        j.inPhysics = true;
+        InsertByCreation(joints, j);
+    }
+
+    internal void Unregister(Joint j)
+    {
+        if (!j.inPhysics) return;
+        j.inPhysics = false;
+        joints.Remove(j);
+        FreeJoint(j);
+    }
+
+    private void OnObjectDestroyed(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) OnComponentDestroyed(comps[i]);
+    }
+
+    private void OnComponentDestroyed(Component c)
+    {
+        switch (c)
+        {
+            case Collider col: Unregister(col); break;
+            case RigidBody rb: Unregister(rb); break;
+            case Joint j: Unregister(j); break;
+        }
+    }
+
+    private static void InsertByCreation<T>(List<T> list, T item) where T : Component
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].CreationIndex > item.CreationIndex) i--;
+        list.Insert(i, item);
+    }
+
+    // Stepping ----------------------------------------------------------------------------------------
 
     internal void Step(float dt)
     {
+        if (disposed) return;
+        StepCount++;
+        PollChanges();
+        Rebuild();
+        PreSync(dt);
+        RebuildJoints();
+        jw.Step(dt, false);
+        PostSync();
+        ProcessContacts();
     }
 
     internal void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        Owner.ObjectDestroyed -= OnObjectDestroyed;
+        Owner.ComponentDestroyed -= OnComponentDestroyed;
+        jw.Dispose();
     }
 }

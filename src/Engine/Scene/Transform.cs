@@ -98,8 +98,8 @@ public class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(localRotation * Parent.Rotation);
-        set => LocalRotation = Parent == null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World rotation as Euler degrees.</summary>
@@ -136,8 +136,8 @@ public class Transform
     public void Rotate(Vector3 eulerDegrees, bool world = false)
     {
         var q = MathX.FromEuler(eulerDegrees);
-        if (world) Rotation = Rotation * q;
-        else LocalRotation = q * localRotation;
+        if (world) Rotation = q * Rotation;
+        else LocalRotation = localRotation * q;
     }
 
     /// <summary>Turns the object so its forward (−Z) points at <paramref name="target"/>.</summary>
@@ -168,7 +168,7 @@ public class Transform
         if (worldPositionStays)
         {
             localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
-            localRotation = parent == null ? rot : Quaternion.Normalize(rot * Quaternion.Inverse(parent.Rotation));
+            localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }

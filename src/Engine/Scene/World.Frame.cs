@@ -65,6 +65,7 @@ public sealed partial class World
             // Do not build up a debt of steps after a long frame.
             if (t.PhysicsTime + Clock.FixedStep <= t.Now) t.PhysicsTime = t.Now - (t.Now - t.PhysicsTime) % Clock.FixedStep;
         }
+        physics?.RaisePointerPress();
 
         // 3. First-frame callbacks of components enabled before this frame, then frame callbacks.
         RunStarts();

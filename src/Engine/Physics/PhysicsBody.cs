@@ -1,0 +1,51 @@
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tapchain.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and the colliders it carries: a rigid body component's compound, or one static collider.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JBody body, RigidBody? rigid, Collider? staticCollider)
+    {
+        Body = body;
+        Rigid = rigid;
+        StaticCollider = staticCollider;
+        body.Tag = this;
+    }
+
+    public JBody Body { get; }
+
+    /// <summary>The rigid body component, null for a static collider's body.</summary>
+    public RigidBody? Rigid { get; }
+
+    /// <summary>The collider a static body was made for.</summary>
+    public Collider? StaticCollider { get; }
+
+    public readonly List<Collider> Colliders = new();
+    public readonly List<RigidBodyShape> Shapes = new();
+    public bool ShapesDirty = true;
+    public bool Removed;
+
+    /// <summary>The transform version last written to or read from the body.</summary>
+    public int SyncedVersion = int.MinValue;
+
+    /// <summary>Depth of the body's object in the hierarchy; parents write back before children.</summary>
+    public int Depth;
+
+    public long Order => Rigid?.CreationIndex ?? StaticCollider!.CreationIndex;
+
+    public Scene.Transform Transform => Rigid?.Transform ?? StaticCollider!.Transform;
+
+    // Settings last applied to the Jitter body.
+    public bool AppliedKinematic;
+    public bool AppliedGravity;
+    public float AppliedMass = float.NaN;
+    public float AppliedDrag = float.NaN;
+    public float AppliedAngularDrag = float.NaN;
+    public Jitter2.Dynamics.MotionAxes AppliedAxes = Jitter2.Dynamics.MotionAxes.All;
+    public float AppliedFriction = float.NaN;
+    public float AppliedBounciness = float.NaN;
+}

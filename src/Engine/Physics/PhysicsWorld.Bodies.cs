@@ -1,0 +1,343 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tapchain.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private static readonly Comparison<PhysicsBody> ByDepth = static (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
+
+    /// <summary>Spots shape values and scales changed by code since the last build.</summary>
+    private void PollChanges()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.body == null || c.body.ShapesDirty) continue;
+            if (c.ShapeChanged(c.Transform.LossyScale)) c.body.ShapesDirty = true;
+        }
+    }
+
+    /// <summary>Brings the Jitter bodies in line with the registered components.</summary>
+    private void Rebuild()
+    {
+        if (structureDirty)
+        {
+            structureDirty = false;
+            for (int i = 0; i < rigids.Count; i++)
+                if (rigids[i].body == null) CreateDynamic(rigids[i]);
+            for (int i = 0; i < colliders.Count; i++) Place(colliders[i]);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].ShapesDirty) BuildShapes(bodies[i]);
+        if (orderDirty)
+        {
+            orderDirty = false;
+            writeBackOrder.Clear();
+            foreach (var pb in bodies)
+                if (pb.Rigid != null) writeBackOrder.Add(pb);
+            writeBackOrder.Sort(ByDepth);
+        }
+    }
+
+    private void CreateDynamic(RigidBody r)
+    {
+        var jb = jw.CreateRigidBody();
+        var pb = new PhysicsBody(jb, r, null) { Depth = DepthOf(r.Transform) };
+        jb.Position = r.Transform.Position;
+        jb.Orientation = r.Transform.Rotation;
+        r.body = pb;
+        bodies.Add(pb);
+        orderDirty = true;
+        ApplySettings(pb);
+        r.TakeInitialVelocities(jb);
+    }
+
+    /// <summary>Puts a collider on the body it belongs to: its nearest rigid body, or a static body of its own.</summary>
+    private void Place(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (owner != null)
+        {
+            if (c.body == owner.body) return;
+            Detach(c);
+            Attach(c, owner.body!);
+            return;
+        }
+        if (c.body != null && c.body.StaticCollider == c) return;
+        Detach(c);
+        var jb = jw.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        var pb = new PhysicsBody(jb, null, c) { Depth = DepthOf(c.Transform) };
+        bodies.Add(pb);
+        orderDirty = true;
+        Attach(c, pb);
+    }
+
+    private static RigidBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Object.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody { inPhysics: true } rb && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    private static void Attach(Collider c, PhysicsBody pb)
+    {
+        InsertByCreation(pb.Colliders, c);
+        pb.ShapesDirty = true;
+        c.body = pb;
+    }
+
+    private void Detach(Collider c)
+    {
+        var pb = c.body;
+        if (pb == null) return;
+        c.body = null;
+        pb.Colliders.Remove(c);
+        if (pb.StaticCollider == c) RemoveBody(pb);
+        else pb.ShapesDirty = true;
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        if (pb.Removed) return;
+        pb.Removed = true;
+        foreach (var c in pb.Colliders) c.body = null;
+        foreach (var s in pb.Shapes) shapeOwners.Remove(s.ShapeId);
+        pb.Colliders.Clear();
+        pb.Shapes.Clear();
+        // Joints on this body lose their constraints with it.
+        foreach (var j in joints)
+            if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) FreeJoint(j);
+        jw.Remove(pb.Body);
+        bodies.Remove(pb);
+        orderDirty = true;
+        structureDirty = true;
+    }
+
+    private void BuildShapes(PhysicsBody pb)
+    {
+        pb.ShapesDirty = false;
+        var jb = pb.Body;
+        foreach (var s in pb.Shapes) shapeOwners.Remove(s.ShapeId);
+        if (pb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        pb.Shapes.Clear();
+
+        var t = pb.Transform;
+        var bodyPos = t.Position;
+        var bodyRot = t.Rotation;
+        var toBody = Quaternion.Inverse(bodyRot);
+        bool isStatic = pb.Rigid == null;
+        foreach (var c in pb.Colliders)
+        {
+            var ct = c.Transform;
+            var scale = ct.LossyScale;
+            c.MarkBuilt(scale);
+            shapeScratch.Clear();
+            c.CreateShapes(scale, isStatic, shapeScratch);
+            c.builtShapeCount = shapeScratch.Count;
+            var offset = Vector3.Transform(ct.TransformPoint(c.center) - bodyPos, toBody);
+            var rel = Quaternion.Normalize(toBody * ct.Rotation * c.ShapeRotation);
+            bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(rel.W) > 0.999999f;
+            foreach (var s in shapeScratch)
+                pb.Shapes.Add(plain ? s : new TransformedShape(s, offset, JMatrix.CreateFromQuaternion(rel)));
+        }
+        if (pb.Shapes.Count > 0) jb.AddShapes(pb.Shapes, MassInertiaUpdateMode.Preserve);
+        // Shape ids are given when the shapes join the body, so owners are recorded after.
+        int next = 0;
+        foreach (var c in pb.Colliders)
+            for (int k = 0; k < c.builtShapeCount; k++) shapeOwners[pb.Shapes[next++].ShapeId] = c;
+        jb.Position = bodyPos;
+        jb.Orientation = bodyRot;
+        pb.SyncedVersion = t.Version;
+        pb.AppliedMass = float.NaN;
+        ApplySettings(pb);
+    }
+
+    private static int DepthOf(Scene.Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    /// <summary>Copies the component's settings to the Jitter body where they changed.</summary>
+    private void ApplySettings(PhysicsBody pb)
+    {
+        var jb = pb.Body;
+        var material = pb.Colliders.Count > 0 ? FirstMaterial(pb) : PhysicsMaterial.Default;
+        if (material.friction != pb.AppliedFriction || material.bounciness != pb.AppliedBounciness)
+        {
+            pb.AppliedFriction = material.friction;
+            pb.AppliedBounciness = material.bounciness;
+            jb.Friction = MathF.Max(0f, material.friction);
+            jb.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
+        }
+        var r = pb.Rigid;
+        if (r == null) return;
+        if (r.mass != pb.AppliedMass)
+        {
+            pb.AppliedMass = r.mass;
+            jb.SetMassInertia(r.mass > 1e-6f && float.IsFinite(r.mass) ? r.mass : 1e-6f);
+        }
+        if (r.isKinematic != pb.AppliedKinematic || jb.MotionType == MotionType.Static)
+        {
+            pb.AppliedKinematic = r.isKinematic;
+            jb.MotionType = r.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (r.isKinematic)
+            {
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+            }
+            jb.SetActivationState(true);
+        }
+        if (r.useGravity != pb.AppliedGravity || r.useGravity != jb.AffectedByGravity)
+        {
+            pb.AppliedGravity = r.useGravity;
+            jb.AffectedByGravity = r.useGravity;
+            jb.SetActivationState(true);
+        }
+        if (r.drag != pb.AppliedDrag || r.angularDrag != pb.AppliedAngularDrag)
+        {
+            pb.AppliedDrag = r.drag;
+            pb.AppliedAngularDrag = r.angularDrag;
+            jb.Damping = (Math.Clamp(r.drag * StepSeconds, 0f, 1f), Math.Clamp(r.angularDrag * StepSeconds, 0f, 1f));
+        }
+        var axes = r.AllowedMotion;
+        if (axes != pb.AppliedAxes)
+        {
+            pb.AppliedAxes = axes;
+            jb.AllowedMotion = axes;
+        }
+    }
+
+    private static PhysicsMaterial FirstMaterial(PhysicsBody pb)
+    {
+        foreach (var c in pb.Colliders)
+            if (c.material != null) return c.material;
+        return PhysicsMaterial.Default;
+    }
+
+    /// <summary>Before the step: teleports, kinematic drive, queued forces.</summary>
+    private void PreSync(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var jb = pb.Body;
+            var t = pb.Transform;
+            var r = pb.Rigid;
+            if (r == null)
+            {
+                ApplySettings(pb);
+                if (t.Version != pb.SyncedVersion) Teleport(pb);
+                continue;
+            }
+            ApplySettings(pb);
+            if (r.isKinematic)
+            {
+                Vector3 target = r.moveTarget ?? t.Position;
+                Quaternion targetRot = r.rotateTarget ?? t.Rotation;
+                var v = (target - (Vector3)jb.Position) / dt;
+                var w = AngularVelocityTowards(jb.Orientation, targetRot, dt);
+                if (v != Vector3.Zero || w != Vector3.Zero || jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero)
+                {
+                    jb.Velocity = v;
+                    jb.AngularVelocity = w;
+                    if (v != Vector3.Zero || w != Vector3.Zero) jb.SetActivationState(true);
+                }
+            }
+            else
+            {
+                if (r.moveTarget.HasValue || r.rotateTarget.HasValue)
+                {
+                    if (r.moveTarget.HasValue) t.Position = r.moveTarget.Value;
+                    if (r.rotateTarget.HasValue) t.Rotation = r.rotateTarget.Value;
+                    r.moveTarget = null;
+                    r.rotateTarget = null;
+                }
+                if (t.Version != pb.SyncedVersion) Teleport(pb);
+                if (r.pendingVelocityChange != Vector3.Zero)
+                {
+                    jb.ApplyImpulse(r.pendingVelocityChange * jb.Mass, true);
+                }
+                foreach (var (impulse, point, atPoint) in r.pendingImpulses)
+                {
+                    JVector imp = impulse;
+                    if (atPoint)
+                    {
+                        JVector p = point;
+                        jb.ApplyImpulse(imp, p, true);
+                    }
+                    else jb.ApplyImpulse(imp, true);
+                }
+            }
+            r.pendingVelocityChange = Vector3.Zero;
+            r.pendingImpulses.Clear();
+        }
+    }
+
+    private static void Teleport(PhysicsBody pb)
+    {
+        var t = pb.Transform;
+        pb.Body.Position = t.Position;
+        pb.Body.Orientation = t.Rotation;
+        pb.SyncedVersion = t.Version;
+    }
+
+    private static Vector3 AngularVelocityTowards(Quaternion current, Quaternion target, float dt)
+    {
+        var dq = target * Quaternion.Inverse(current);
+        if (dq.W < 0f) dq = -dq;
+        var xyz = new Vector3(dq.X, dq.Y, dq.Z);
+        float sin = xyz.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, dq.W);
+        return xyz / sin * (angle / dt);
+    }
+
+    /// <summary>After the step: dynamic bodies write their placement back, parents before children.</summary>
+    private void PostSync()
+    {
+        for (int i = 0; i < writeBackOrder.Count; i++)
+        {
+            var pb = writeBackOrder[i];
+            var r = pb.Rigid!;
+            var t = pb.Transform;
+            var jb = pb.Body;
+            if (r.isKinematic)
+            {
+                if (r.moveTarget.HasValue) t.Position = r.moveTarget.Value;
+                if (r.rotateTarget.HasValue) t.Rotation = r.rotateTarget.Value;
+                r.moveTarget = null;
+                r.rotateTarget = null;
+            }
+            else if (jb.IsActive || t.Version != pb.SyncedVersion)
+            {
+                t.Position = jb.Position;
+                t.Rotation = jb.Orientation;
+            }
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncedVersion = bodies[i].Transform.Version;
+    }
+
+    /// <summary>Before a query: builds what is pending and teleports bodies moved by code.</summary>
+    private void SyncForQuery()
+    {
+        PollChanges();
+        Rebuild();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.Rigid is { isKinematic: true }) continue;
+            if (pb.Transform.Version != pb.SyncedVersion) Teleport(pb);
+        }
+    }
+}

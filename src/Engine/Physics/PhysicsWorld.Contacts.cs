@@ -1,0 +1,171 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Tapchain.Engine.Core;
+using Tapchain.Engine.Scene;
+
+namespace Tapchain.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<(long, long), ContactPair> pairs = new();
+    private readonly Stack<ContactPair> pairPool = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly Collision scratchCollision = new();
+
+    /// <summary>Called by the contact filter inside the step for each touching shape pair.</summary>
+    internal void Record(Collider ca, Collider cb, RigidBodyShape sa, RigidBodyShape sb, in JVector pa, in JVector pb, in JVector n, bool trigger)
+    {
+        Vector3 pointA = pa, pointB = pb, normal = n;
+        if (ca.CreationIndex > cb.CreationIndex)
+        {
+            (ca, cb) = (cb, ca);
+            (sa, sb) = (sb, sa);
+            (pointA, pointB) = (pointB, pointA);
+            normal = -normal;
+        }
+        var key = (ca.CreationIndex, cb.CreationIndex);
+        if (!pairs.TryGetValue(key, out var pair))
+        {
+            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            pair.A = ca;
+            pair.B = cb;
+            pair.Trigger = trigger;
+            pair.Begun = false;
+            pairs.Add(key, pair);
+        }
+        pair.Trigger = trigger;
+        pair.RigidA = ca.body?.Rigid;
+        pair.RigidB = cb.body?.Rigid;
+        pair.LastSeenStep = StepCount;
+        pair.ShapeA = sa.ShapeId;
+        pair.ShapeB = sb.ShapeId;
+        if (trigger) return;
+        var point = (pointA + pointB) * 0.5f;
+        pair.Point = point;
+        pair.Normal = normal;
+        pair.RelativeVelocity = VelocityAt(sb.RigidBody, point) - VelocityAt(sa.RigidBody, point);
+    }
+
+    private static Vector3 VelocityAt(Jitter2.Dynamics.RigidBody b, Vector3 point)
+    {
+        if (b.MotionType == Jitter2.Dynamics.MotionType.Static) return Vector3.Zero;
+        Vector3 w = b.AngularVelocity;
+        return (Vector3)b.Velocity + Vector3.Cross(w, point - (Vector3)b.Position);
+    }
+
+    /// <summary>After the step: compares this step's pairs with the last and raises the callbacks.</summary>
+    private void ProcessContacts()
+    {
+        events.Clear();
+        foreach (var pair in pairs.Values)
+        {
+            bool live = Live(pair.A) && Live(pair.B);
+            if (!live)
+            {
+                events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerEnd : ContactKind.CollisionEnd, pair));
+                continue;
+            }
+            if (pair.LastSeenStep == StepCount)
+            {
+                if (!pair.Begun) events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerBegin : ContactKind.CollisionBegin, pair));
+                else if (!pair.Trigger) events.Add(new ContactEvent(ContactKind.CollisionStay, pair));
+                continue;
+            }
+            // Unseen: sleeping bodies are not tested, so a pair of sleepers still touches.
+            if (Asleep(pair.A) && Asleep(pair.B)) continue;
+            if (!pair.Trigger && StillTouching(pair))
+            {
+                events.Add(new ContactEvent(ContactKind.CollisionStay, pair));
+                continue;
+            }
+            events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerEnd : ContactKind.CollisionEnd, pair));
+        }
+        if (events.Count == 0) return;
+        events.Sort(ContactEvent.Order);
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var pair = e.Pair;
+            switch (e.Kind)
+            {
+                case ContactKind.TriggerBegin:
+                case ContactKind.CollisionBegin:
+                    pair.Begun = true;
+                    Raise(e.Kind, pair);
+                    break;
+                case ContactKind.CollisionStay:
+                    Raise(e.Kind, pair);
+                    break;
+                default:
+                    pairs.Remove(pair.Key);
+                    if (pair.Begun) Raise(e.Kind, pair);
+                    pair.A = pair.B = null!;
+                    pair.RigidA = pair.RigidB = null;
+                    pairPool.Push(pair);
+                    break;
+            }
+        }
+        events.Clear();
+    }
+
+    private static bool Live(Collider c) => c.inPhysics && !c.IsDestroyed && c.body != null;
+
+    private static bool Asleep(Collider c) => c.body == null || !c.body.Body.IsActive;
+
+    private bool StillTouching(ContactPair pair)
+    {
+        ulong a = pair.ShapeA, b = pair.ShapeB;
+        return a < b ? jw.GetArbiter(a, b, out _) : jw.GetArbiter(b, a, out _);
+    }
+
+    private void Raise(ContactKind kind, ContactPair pair)
+    {
+        RaiseSide(kind, pair, pair.A, pair.RigidA, pair.B, pair.RigidB, 1f);
+        RaiseSide(kind, pair, pair.B, pair.RigidB, pair.A, pair.RigidA, -1f);
+    }
+
+    private void RaiseSide(ContactKind kind, ContactPair pair, Collider self, RigidBody? selfRigid, Collider other, RigidBody? otherRigid, float sign)
+    {
+        if (kind >= ContactKind.CollisionBegin)
+        {
+            var col = scratchCollision;
+            col.Collider = other;
+            col.RigidBody = otherRigid is { IsDestroyed: false } ? otherRigid : null;
+            col.RelativeVelocity = pair.RelativeVelocity * sign;
+            col.ContactPoint = pair.Point;
+            col.Normal = -pair.Normal * sign;
+        }
+        var obj = self.Object;
+        Send(obj, kind, other);
+        var rigidObj = selfRigid?.Object;
+        if (rigidObj != null && rigidObj != obj) Send(rigidObj, kind, other);
+    }
+
+    private void Send(SceneObject obj, ContactKind kind, Collider other)
+    {
+        if (obj.IsDestroyed) return;
+        var comps = obj.Components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerBegin: c.OnTriggerBegin(other); break;
+                    case ContactKind.TriggerEnd: c.OnTriggerEnd(other); break;
+                    case ContactKind.CollisionBegin: c.OnCollisionBegin(scratchCollision); break;
+                    case ContactKind.CollisionStay: c.OnCollisionStay(scratchCollision); break;
+                    case ContactKind.CollisionEnd: c.OnCollisionEnd(scratchCollision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.{kind} on '{obj.Name}' failed: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,74 @@
+namespace Tapchain.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Makes, remakes or frees the constraints of joints whose bodies or settings changed.</summary>
+    private void RebuildJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            var own = j.Object.GetComponent<RigidBody>();
+            var connected = j.connectedBody;
+            bool connectedGone = connected != null && (connected.IsDestroyed || !connected.inPhysics || connected.body == null);
+            bool want = own is { inPhysics: true, body: not null } && !connectedGone && connected != own;
+            bool same = j.built && j.builtOwn == own && j.builtConnected == connected
+                && j.builtLimits == j.Limits && j.builtCollision == j.enableCollision;
+            if (same && want) continue;
+            // A joint that lost a body stays free until something about it changes.
+            if (!want && !j.built && j.builtOwn == own && j.builtConnected == connected) continue;
+            FreeJoint(j);
+            j.builtOwn = own;
+            j.builtConnected = connected;
+            if (!want) continue;
+            BuildJoint(j, own!, connected);
+        }
+    }
+
+    private void BuildJoint(Joint j, RigidBody own, RigidBody? connected)
+    {
+        var worldAnchor = j.Transform.TransformPoint(j.anchor);
+        var a = connected?.body?.Body ?? jw.NullBody;
+        var b = own.body!.Body;
+        j.Create(jw, a, b, worldAnchor);
+        j.built = true;
+        j.builtLimits = j.Limits;
+        j.builtCollision = j.enableCollision;
+        j.ConnectedAnchor = connected != null ? connected.Transform.InverseTransformPoint(worldAnchor) : worldAnchor;
+        if (connected != null && !j.enableCollision)
+        {
+            var key = PairOf(a, b);
+            ignoredBodyPairs[key] = ignoredBodyPairs.GetValueOrDefault(key) + 1;
+            j.ignoredPair = key;
+            j.ignoring = true;
+        }
+        a.SetActivationState(true);
+        b.SetActivationState(true);
+    }
+
+    private void FreeJoint(Joint j)
+    {
+        if (!j.built) return;
+        j.built = false;
+        foreach (var c in j.constraints)
+        {
+            if (c.IsValid)
+            {
+                c.Body1.SetActivationState(true);
+                c.Body2.SetActivationState(true);
+                jw.Remove(c);
+            }
+        }
+        j.constraints.Clear();
+        if (j.ignoring)
+        {
+            j.ignoring = false;
+            int left = ignoredBodyPairs.GetValueOrDefault(j.ignoredPair) - 1;
+            if (left > 0) ignoredBodyPairs[j.ignoredPair] = left;
+            else ignoredBodyPairs.Remove(j.ignoredPair);
+        }
+    }
+
+    internal static (ulong, ulong) PairOf(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tapchain.Engine.Physics;
+using Tapchain.Engine.Scene;
+
+namespace Tapchain.Engine.Tests.Physics;
+
+/// <summary>Small scene builders shared by the physics tests.</summary>
+internal static class Scenes
+{
+    public static SceneObject Floor(float y = 0f, int layer = 0)
+    {
+        var floor = new SceneObject("floor") { Layer = layer };
+        floor.Transform.Position = new Vector3(0f, y - 0.5f, 0f);
+        floor.AddComponent(new BoxCollider { size = new Vector3(40f, 1f, 40f) });
+        return floor;
+    }
+
+    public static RigidBody Box(string name, Vector3 position, float size = 1f, int layer = 0, bool trigger = false)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = position;
+        obj.AddComponent(new BoxCollider { size = new Vector3(size), isTrigger = trigger });
+        return obj.AddComponent<RigidBody>();
+    }
+
+    public static Collider StaticBox(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = position;
+        return (Collider)obj.AddComponent(new BoxCollider { size = size, isTrigger = trigger });
+    }
+}
+
+/// <summary>Writes every contact callback of its object into a shared journal.</summary>
+internal sealed class ContactLog : Component
+{
+    public static readonly List<string> Journal = new();
+    public static readonly List<float> Speeds = new();
+
+    public override void OnTriggerBegin(Collider other) => Journal.Add($"{Name}+{other.Name}");
+    public override void OnTriggerEnd(Collider other) => Journal.Add($"{Name}-{other.Name}");
+
+    public override void OnCollisionBegin(Collision collision)
+    {
+        Journal.Add($"{Name}>{collision.Object.Name}");
+        Speeds.Add(collision.RelativeSpeed);
+    }
+
+    public override void OnCollisionEnd(Collision collision) => Journal.Add($"{Name}<{collision.Object.Name}");
+
+    public static void Clear()
+    {
+        Journal.Clear();
+        Speeds.Clear();
+    }
+}
