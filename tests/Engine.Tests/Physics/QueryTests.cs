@@ -86,11 +86,11 @@ public class QueryTests
         Assert.False(PhysicsApi.Raycast(new Vector3(-0.5f, 0f, 0f), -Vector3.UnitZ, out _));
     }
 
-    private static Geometry.MeshData UnitCube()
+    private static Tapchain.Engine.Geometry.MeshData UnitCube()
     {
         var p = new List<Vector3>();
         for (int i = 0; i < 8; i++) p.Add(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
-        return new Geometry.MeshData { Positions = p.ToArray(), Name = "cube" };
+        return new Tapchain.Engine.Geometry.MeshData { Positions = p.ToArray(), Name = "cube" };
     }
 
     private sealed class Tapped : Component
