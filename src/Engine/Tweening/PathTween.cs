@@ -50,7 +50,7 @@ public sealed class PathTween : Component, Cloning.ICloneAware
     private float[] lengths = Array.Empty<float>();
     private int pointCount;
     private int sampleCount;
-    private float elapsed;
+    private double elapsed;
     private bool built;
 
     /// <summary>Called once each time the path reaches its end. Setting it replaces the previous one.</summary>
@@ -63,7 +63,7 @@ public sealed class PathTween : Component, Cloning.ICloneAware
     public bool IsComplete { get; private set; }
 
     /// <summary>Progress along the path, 0..1 (before easing).</summary>
-    public float Progress => duration <= 0f ? (IsComplete ? 1f : 0f) : Math.Clamp((elapsed - delay) / duration, 0f, 1f);
+    public float Progress => duration <= 0f ? (IsComplete ? 1f : 0f) : Math.Clamp((float)((elapsed - delay) / duration), 0f, 1f);
 
     public override void OnFirstFrame()
     {
@@ -85,7 +85,7 @@ public sealed class PathTween : Component, Cloning.ICloneAware
     public void Restart()
     {
         if (!built) Build();
-        elapsed = 0f;
+        elapsed = 0.0;
         IsComplete = false;
         IsPlaying = true;
         Place(0f);
@@ -98,7 +98,7 @@ public sealed class PathTween : Component, Cloning.ICloneAware
         if (dt <= 0f) return;
         elapsed += dt;
         if (elapsed < delay) return;
-        float t = duration <= 0f ? 1f : Math.Clamp((elapsed - delay) / duration, 0f, 1f);
+        float t = duration <= 0f ? 1f : Math.Clamp((float)((elapsed - delay) / duration), 0f, 1f);
         Place(Easing.Evaluate(ease, t));
         if (t < 1f) return;
         IsPlaying = false;
@@ -186,7 +186,7 @@ public sealed class PathTween : Component, Cloning.ICloneAware
         points = Array.Empty<Vector3>();
         lengths = Array.Empty<float>();
         built = false;
-        elapsed = 0f;
+        elapsed = 0.0;
         IsPlaying = IsComplete = false;
         OnComplete = null;
     }

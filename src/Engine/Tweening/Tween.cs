@@ -35,7 +35,7 @@ public readonly partial struct Tween : IEquatable<Tween>
     public float Duration => Live?.Length ?? 0f;
 
     /// <summary>Seconds played since the tween began, delay included.</summary>
-    public float Elapsed => Live?.Elapsed ?? 0f;
+    public float Elapsed => (float)(Live?.Elapsed ?? 0.0);
 
     /// <summary>Sets the ease. Default <see cref="DefaultEase"/>.</summary>
     public Tween SetEase(Ease ease)

@@ -121,7 +121,7 @@ internal sealed partial class TweenCore
         {
             if (loop != lp)
             {
-                if (LoopType == LoopType.Restart) { Rewind(); inclusiveStart = true; }
+                if (LoopType == LoopType.Restart) { RewindChildren(); inclusiveStart = true; }
             }
             float a = loop == lp ? tp - loop * length : 0f;
             float b = loop == ln ? tn - loop * length : length;
@@ -145,6 +145,13 @@ internal sealed partial class TweenCore
     /// <summary>Puts every started child back at its start, latest first, without callbacks.</summary>
     public void Rewind()
     {
+        RewindChildren();
+        sequenceTime = Delay;
+        inclusiveStart = true;
+    }
+
+    private void RewindChildren()
+    {
         for (int i = Entries.Count - 1; i >= 0; i--)
         {
             var child = Entries[i].Child;
@@ -153,8 +160,6 @@ internal sealed partial class TweenCore
             else child.Render(0f);
             child.Finished = false;
         }
-        sequenceTime = Delay;
-        inclusiveStart = true;
     }
 
     // Runs the timeline from a to b (sequence time, either direction).

@@ -34,8 +34,9 @@ internal sealed partial class TweenCore
     public Action? OnComplete;
     public Action? OnUpdate;
 
-    // Progress: seconds since the tween began, delay included.
-    public float Elapsed;
+    // Progress: seconds since the tween began, delay included. Summed in double so that frame
+    // times add up to round figures (sixty 1/60 s frames make one second, not a hair less).
+    public double Elapsed;
     public bool Started;
     public bool Finished;
 
@@ -67,7 +68,8 @@ internal sealed partial class TweenCore
         Active = Playing = Started = Finished = false;
         SkipFrame = -1;
         Target = null;
-        Duration = Delay = Elapsed = 0f;
+        Duration = Delay = 0f;
+        Elapsed = 0.0;
         Ease = Tween.DefaultEase;
         Loops = 1;
         LoopType = LoopType.Restart;

@@ -161,7 +161,8 @@ public sealed class TweenRunner : IWorldTicker
             if (delta <= 0f) continue;
             int version = c.Version;
             c.Elapsed += delta;
-            c.Render(c.Elapsed);
+            if (c.Elapsed >= c.Total - 1e-5) c.Elapsed = c.Total;
+            c.Render((float)c.Elapsed);
             if (c.Version != version) continue;
             if (c.OnUpdate != null)
             {
