@@ -26,7 +26,7 @@ public sealed class Animator : Component, Cloning.ICloneAware
     private Dictionary<string, float> floats = new();
     private HashSet<string>? reported;
     private int current = -1;
-    private float time;
+    private double time;
     private bool inclusive;
     private bool stateEnded;
     private int fadeFrom = -1;
@@ -53,7 +53,7 @@ public sealed class Animator : Component, Cloning.ICloneAware
         get
         {
             var clip = current >= 0 && Ensure() ? controller!.States[current].Clip : null;
-            return clip == null || clip.Length <= 0f ? 0f : time / clip.Length;
+            return clip == null || clip.Length <= 0f ? 0f : (float)(time / clip.Length);
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class Animator : Component, Cloning.ICloneAware
         if (lastChosen < 0 && controller.Choice == StateChoice.ByParameters) lastChosen = Choose();
         EnterIndex(index, normalizedTime, fade);
         var clip = controller.States[index].Clip;
-        if (clip != null && fade <= 0f) Player.Sample(clip, time, 1f);
+        if (clip != null && fade <= 0f) Player.Sample(clip, (float)time, 1f);
     }
 
     private void EnterIndex(int index, float normalizedTime, float fade)
@@ -126,14 +126,14 @@ public sealed class Animator : Component, Cloning.ICloneAware
         if (fade > 0f && current >= 0 && current != index)
         {
             fadeFrom = current;
-            fadeFromTime = time;
+            fadeFromTime = (float)time;
             fadeElapsed = 0f;
             fadeDuration = fade;
         }
         else fadeFrom = -1;
         current = index;
         var clip = states[index].Clip;
-        time = clip == null ? 0f : Math.Clamp(normalizedTime, 0f, 1f) * clip.Length;
+        time = clip == null ? 0.0 : Math.Clamp(normalizedTime, 0f, 1f) * (double)clip.Length;
         inclusive = true;
         stateEnded = false;
     }
@@ -188,10 +188,10 @@ public sealed class Animator : Component, Cloning.ICloneAware
         }
         if (clip != null)
         {
-            time = Player.Advance(clip, time, dt * rate, ref inclusive, out bool ended);
+            time = Player.Advance(clip, time, (double)dt * rate, ref inclusive, out bool ended);
             if (current < 0 || controller == null) return; // an event changed everything
             float weight = fadeFrom >= 0 ? MathX.Clamp01(fadeElapsed / fadeDuration) : 1f;
-            Player.Sample(clip, time, weight);
+            Player.Sample(clip, (float)time, weight);
             if (ended && !stateEnded)
             {
                 stateEnded = true;

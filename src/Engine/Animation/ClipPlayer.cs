@@ -172,11 +172,11 @@ internal sealed class ClipPlayer
     /// events it passes. <paramref name="inclusive"/> also fires events exactly at the starting time
     /// (set when a clip starts or loops). Returns the new time.
     /// </summary>
-    public float Advance(AnimationClip clip, float time, float delta, ref bool inclusive, out bool finished)
+    public double Advance(AnimationClip clip, double time, double delta, ref bool inclusive, out bool finished)
     {
-        float len = clip.Length;
+        double len = clip.Length;
         finished = false;
-        if (len <= 0f)
+        if (len <= 0.0)
         {
             if (inclusive) Fire(clip, 0f, 0f, true);
             inclusive = false;
@@ -186,23 +186,23 @@ internal sealed class ClipPlayer
         if (delta == 0f) return time;
         if (!clip.IsLooping)
         {
-            float next = Math.Clamp(time + delta, 0f, len);
+            double next = Math.Clamp(time + delta, 0.0, len);
             Fire(clip, time, next, inclusive);
             inclusive = false;
             finished = delta > 0f ? next >= len : next <= 0f;
             return next;
         }
-        float cur = time, remaining = delta;
+        double cur = time, remaining = delta;
         for (int guard = 0; ; guard++)
         {
-            float end = cur + remaining;
+            double end = cur + remaining;
             if (guard > 100) { inclusive = false; return Wrap(end, len); }
             if (delta > 0f)
             {
                 if (end < len) { Fire(clip, cur, end, inclusive); inclusive = false; return end; }
                 Fire(clip, cur, len, inclusive);
                 remaining = end - len;
-                cur = 0f;
+                cur = 0.0;
             }
             else
             {
@@ -215,16 +215,18 @@ internal sealed class ClipPlayer
         }
     }
 
-    private static float Wrap(float t, float len)
+    private static double Wrap(double t, double len)
     {
-        float w = t % len;
-        return w < 0f ? w + len : w;
+        double w = t % len;
+        return w < 0.0 ? w + len : w;
     }
 
-    private void Fire(AnimationClip clip, float a, float b, bool inclusive)
+    // Event times are compared in float, as they were written.
+    private void Fire(AnimationClip clip, double from, double to, bool inclusive)
     {
         var events = clip.EventArray;
         if (events.Length == 0) return;
+        float a = (float)from, b = (float)to;
         if (b >= a)
         {
             for (int i = 0; i < events.Length; i++)

@@ -28,7 +28,7 @@ public sealed class SimpleAnimation : Component, Cloning.ICloneAware
 
     private ClipPlayer? player;
     private AnimationClip? playing;
-    private float time;
+    private double time;
     private bool inclusive;
 
     private ClipPlayer Player => player ??= new ClipPlayer(this);
@@ -67,7 +67,7 @@ public sealed class SimpleAnimation : Component, Cloning.ICloneAware
         time = speed < 0f ? other.Length : 0f;
         inclusive = true;
         IsPlaying = true;
-        Player.Sample(other, time, 1f);
+        Player.Sample(other, (float)time, 1f);
     }
 
     /// <summary>Stops where it is; the pose stays.</summary>
@@ -85,9 +85,9 @@ public sealed class SimpleAnimation : Component, Cloning.ICloneAware
         float dt = World.Time.FrameDelta;
         if (dt <= 0f) return;
         var c = playing;
-        time = Player.Advance(c, time, dt * speed, ref inclusive, out bool ended);
+        time = Player.Advance(c, time, (double)dt * speed, ref inclusive, out bool ended);
         if (!IsPlaying || playing != c) return; // an event stopped or replaced it
-        Player.Sample(c, time, 1f);
+        Player.Sample(c, (float)time, 1f);
         if (ended) IsPlaying = false;
     }
 
@@ -96,6 +96,6 @@ public sealed class SimpleAnimation : Component, Cloning.ICloneAware
         player = null;
         playing = null;
         IsPlaying = false;
-        time = 0f;
+        time = 0.0;
     }
 }
