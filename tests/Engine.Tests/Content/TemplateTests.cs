@@ -70,6 +70,7 @@ public class TemplateTests
         Assert.Equal("door", front.Tag);
         Assert.False(back.ActiveSelf);
         Assert.Equal("Prefabs/good/Door", front.SourceTemplate);
+        Assert.Equal(new[] { "door", "extra" }, back.GetComponents<FuseProbe>().Select(f => f.label));
 
         // The override changed the front door's leaf only, not the back door's nor the template's.
         var frontLeaf = Probe<FuseProbe>(front, "Hinge/Leaf");
@@ -137,7 +138,7 @@ public class TemplateTests
 
         FuseProbe.Journal.Clear();
         room.Transform.Find("BackDoor")!.Object.SetActive(true);
-        Assert.Equal(new[] { "door.create", "door.enable", "leaf.create", "leaf.enable", "kinds.create" }, FuseProbe.Journal);
+        Assert.Equal(new[] { "door.create", "door.enable", "extra.create", "extra.enable", "leaf.create", "leaf.enable", "kinds.create" }, FuseProbe.Journal);
     }
 
     [Fact]
