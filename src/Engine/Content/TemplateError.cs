@@ -7,7 +7,7 @@ namespace Tapchain.Engine.Content;
 /// </remarks>
 public sealed class TemplateError
 {
-    public TemplateError(string file, string objectPath, string? component, string? field, string message)
+    internal TemplateError(string file, string objectPath, string? component, string? field, string message)
     {
         File = file;
         ObjectPath = objectPath;

@@ -45,7 +45,7 @@ public class KindsProbe : Component
 
     public override void OnCreate()
     {
-        referencesReadyAtCreate = fuse == null || (fuse.Object != null && fuse.label.Length > 0);
+        referencesReadyAtCreate = fuse != null && fuse.Object != null && fuse.label.Length > 0;
         FuseProbe.Journal.Add("kinds.create");
     }
 }

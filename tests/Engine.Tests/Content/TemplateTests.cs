@@ -52,7 +52,9 @@ public class TemplateTests
         Assert.Equal(new[] { root.Transform, fuse }, k.path);
         Assert.Equal(new[] { k.fuse, k.fuse }, k.fuses);
         Assert.Equal(7f, k.Speed);
+        // Disabling it while its fields were set must not have run OnCreate before the rest existed.
         Assert.False(k.Enabled);
+        Assert.True(k.referencesReadyAtCreate);
         Assert.Equal("Prefabs/good/Kinds", root.SourceTemplate);
     }
 
