@@ -7,7 +7,9 @@ namespace Tapchain.Engine.Scene;
 /// <summary>
 /// Copies an object tree with its components. Fields are copied by value; references to objects,
 /// transforms and components inside the copied tree are pointed at their copies, references
-/// outside it are kept. Lists and arrays of such references are copied, not shared.
+/// outside it are kept. Lists, arrays, sets, queues, stacks and dictionaries are copied, not
+/// shared, with the references in lists, arrays, sets, queues and stacks pointed at the copies too.
+/// Other class instances (materials, meshes, data objects) stay shared.
 /// </summary>
 public static class Cloning
 {
@@ -38,6 +40,9 @@ public static class Cloning
 
     private static SceneObject CopyTree(World world, SceneObject src, Transform? parent, Dictionary<object, object> map)
     {
+        // Snapshots first: the copy may be placed under the original itself.
+        var sourceComponents = src.Components.ToArray();
+        var sourceChildren = src.Transform.Children.ToArray();
         var dst = new SceneObject(world, src.Name, null, src.Transform is UI.RectTransform)
         {
             Tag = src.Tag,
@@ -52,7 +57,7 @@ public static class Cloning
         if (src.Transform is UI.RectTransform rs && dst.Transform is UI.RectTransform rd) rd.CopyFrom(rs);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
-        foreach (var c in src.Components)
+        foreach (var c in sourceComponents)
         {
             if (c.IsDestroyed) continue;
             var cc = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
@@ -60,7 +65,7 @@ public static class Cloning
             dst.AttachDeferred(cc);
             map[c] = cc;
         }
-        foreach (var child in src.Transform.Children)
+        foreach (var child in sourceChildren)
             if (!child.Object.IsDestroyed) CopyTree(world, child.Object, dst.Transform, map);
         return dst;
     }
@@ -86,13 +91,14 @@ public static class Cloning
                 {
                     if (map.TryGetValue(value, out var mapped)) f.SetValue(copy, mapped);
                 }
-                else if (value is IList list && IsSceneReferenceList(f.FieldType))
-                {
-                    f.SetValue(copy, CopyList(list, f.FieldType, map));
-                }
                 else if (value is ICloneableState state)
                 {
                     f.SetValue(copy, state.CloneState());
+                }
+                else if (CopyCollection(value, map) is { } collection)
+                {
+                    // A list made in a field initialiser would otherwise be shared by original and copy.
+                    f.SetValue(copy, collection);
                 }
             }
         }
@@ -100,23 +106,42 @@ public static class Cloning
 
     private static bool IsSceneReference(object value) => value is SceneObject or Transform or Component;
 
-    private static bool IsSceneReferenceList(Type t)
+    private static object? CopyCollection(object value, Dictionary<object, object> map)
     {
-        Type? element = t.IsArray ? t.GetElementType() : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
-        return element != null && (typeof(SceneObject).IsAssignableFrom(element) || typeof(Transform).IsAssignableFrom(element) || typeof(Component).IsAssignableFrom(element));
-    }
-
-    private static object CopyList(IList list, Type type, Dictionary<object, object> map)
-    {
-        if (type.IsArray)
+        var type = value.GetType();
+        if (value is Array array)
         {
-            var arr = Array.CreateInstance(type.GetElementType()!, list.Count);
-            for (int i = 0; i < list.Count; i++) arr.SetValue(Map(list[i], map), i);
+            if (array.Rank != 1) return array.Clone();
+            var arr = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (int i = 0; i < array.Length; i++) arr.SetValue(Map(array.GetValue(i), map), i);
             return arr;
         }
-        var copy = (IList)Activator.CreateInstance(type)!;
-        foreach (var item in list) copy.Add(Map(item, map));
-        return copy;
+        if (!type.IsGenericType) return null;
+        var def = type.GetGenericTypeDefinition();
+        if (value is IList list && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in list) copy.Add(Map(item, map));
+            return copy;
+        }
+        if (def == typeof(Dictionary<,>) || def == typeof(SortedDictionary<,>)) return Activator.CreateInstance(type, value);
+        if (def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>) || def == typeof(SortedSet<>) || def == typeof(LinkedList<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            var mapped = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+            foreach (var item in (IEnumerable)value) mapped.Add(Map(item, map));
+            // A stack enumerates from the top; building one from that reverses it, so build twice.
+            if (def == typeof(Stack<>)) mapped = ReverseList(mapped, element);
+            return Activator.CreateInstance(type, mapped);
+        }
+        return null;
+    }
+
+    private static IList ReverseList(IList list, Type element)
+    {
+        var reversed = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        for (int i = list.Count - 1; i >= 0; i--) reversed.Add(list[i]);
+        return reversed;
     }
 
     private static object? Map(object? value, Dictionary<object, object> map) =>

@@ -234,7 +234,8 @@ public sealed partial class World : IDisposable
     /// <summary>Brings a component's callbacks in line with its object's activity and its enabled flag.</summary>
     private void Sync(Component c)
     {
-        if (c.destroyed || c.Object == null) return;
+        // A component attached for a deferred build (templates, clones) waits for RegisterTree.
+        if (c.destroyed || c.Object == null || !c.registered) return;
         bool active = c.Object.ActiveInHierarchy;
         if (active && !c.created)
         {

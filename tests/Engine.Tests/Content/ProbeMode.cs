@@ -1,0 +1,3 @@
+namespace Tapchain.Engine.Tests.Content;
+
+public enum ProbeMode { Idle, Armed, Spent }

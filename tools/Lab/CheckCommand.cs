@@ -1,0 +1,52 @@
+using Tapchain.Engine.Content;
+
+namespace Tapchain.Lab;
+
+/// <summary>
+/// "check [--assets DIR]": checks every template under the assets folder, prints one line per
+/// error and then "checked N templates, M errors"; exit code 1 when there is any error.
+/// </summary>
+/// <remarks>
+/// Without --assets, the nearest "assets" folder at or above the working directory is used, else
+/// the one the program finds beside itself.
+/// </remarks>
+public sealed class CheckCommand : ILabCommand
+{
+    public string Name => "check";
+
+    public string Usage => "[--assets DIR]   check every template; exit 1 on any error";
+
+    public int Run(string[] args)
+    {
+        string? assets = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
+            else
+            {
+                Console.Error.WriteLine($"check: unexpected argument '{args[i]}'");
+                return 2;
+            }
+        }
+        assets ??= FindAssets() ?? Resources.Root;
+
+        // The game's component types must be known to the check; make sure its assembly is loaded.
+        _ = typeof(Tapchain.Game.Program).Assembly;
+        Tapchain.Engine.Core.Log.EchoToConsole = false;
+
+        var report = TemplateCheck.Run(assets);
+        foreach (var e in report.Errors) Console.WriteLine(e);
+        Console.WriteLine(report.Summary);
+        return report.Errors.Count == 0 ? 0 : 1;
+    }
+
+    private static string? FindAssets()
+    {
+        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
