@@ -14,13 +14,28 @@ public sealed class ObjectPool : MonoSingleton<ObjectPool>
 
     /// <summary>
     /// Loads the template object at a resource path, or gives null. Instances are clones of it.
-    /// Until the template loader is wired in, this asks the resources for a scene object.
     /// </summary>
     public static Func<string, SceneObject?> LoadTemplate = DefaultLoadTemplate;
 
     private readonly Dictionary<string, SubPool> m_pools = new();
 
-    public static SceneObject? DefaultLoadTemplate(string path) => Resources.Load<SceneObject>(path);
+    private static SceneObject? prototypes;
+
+    /// <summary>
+    /// Instantiates the template once as a prototype, parked under a hidden inactive holder so that
+    /// its components stay asleep; the sub-pool clones it.
+    /// </summary>
+    public static SceneObject? DefaultLoadTemplate(string path)
+    {
+        var template = Template.Load(path);
+        if (template == null) return null;
+        if (!prototypes.IsAlive() || prototypes!.World != World.Current)
+        {
+            prototypes = SceneObject.CreateHidden("PoolPrototypes");
+            prototypes.SetActive(false);
+        }
+        return template.Instantiate(prototypes.Transform);
+    }
 
     /// <summary>
     /// An instance of the template <paramref name="name"/> in the folder <paramref name="dir"/>
