@@ -18,6 +18,8 @@ public static class AtlasPacker
         foreach (int i in order)
         {
             var s = sprites[i];
+            if (s.Border[0] + s.Border[2] > s.Width || s.Border[1] + s.Border[3] > s.Height)
+                throw new InvalidOperationException($"{s.Name}: slice border larger than the sprite");
             if (s.Width + 2 * Padding > width) throw new InvalidOperationException($"{s.Name} is wider than the atlas {name}");
             if (x + s.Width + Padding > width)
             {
