@@ -146,5 +146,7 @@ public class AudioSourceTests
         }
 
         Assert.Single(Log.Lines, l => l.Text == AudioDevice.SilentWarning && l.Level == LogLevel.Warning);
+        // Headless worlds never open the device.
+        Assert.False(AudioDevice.IsReady);
     }
 }
