@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Tapchain.ContentGen.Art;
+using Tapchain.ContentGen.Fonts;
+using Tapchain.ContentGen.Sound;
+
+// Makes the game's content: UI atlases, sounds and music, and the font subset.
+//   dotnet run --project tools/ContentGen -- all | ui | audio | font | chars <folder>...
+
+string root = FindRepo();
+string assets = Path.Combine(root, "assets");
+string command = args.Length > 0 ? args[0] : "all";
+var sw = Stopwatch.StartNew();
+switch (command)
+{
+    case "ui":
+        UiArt.Generate(assets);
+        break;
+    case "audio":
+        SoundBank.Generate(assets);
+        break;
+    case "font":
+        return FontSubset.Run(root);
+    case "chars":
+        return CharList.Collect(root, args.Skip(1).ToArray());
+    case "all":
+        UiArt.Generate(assets);
+        SoundBank.Generate(assets);
+        return FontSubset.Run(root);
+    default:
+        Console.Error.WriteLine("usage: ContentGen all | ui | audio | font | chars <folder>...");
+        return 2;
+}
+Console.WriteLine($"done in {sw.Elapsed.TotalSeconds:0.0} s");
+return 0;
+
+static string FindRepo()
+{
+    for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
+        if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
+    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
+    throw new DirectoryNotFoundException("run ContentGen inside the repository (no Tapchain.slnx found)");
+}
