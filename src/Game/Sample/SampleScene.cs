@@ -31,15 +31,15 @@ public static class SampleScene
     {
         var root = Node("SampleScene", Vector3.Zero);
         root.Add(
-            Node("Main Camera", V(0f, 8.2f, 10.6f), rot: V(-34f, 0f, 0f)) with { Extra = "Camera", Tag = "MainCamera" },
+            Node("Main Camera", V(0f, 10.5f, 12.4f), rot: V(-38f, 0f, 0f)) with { Extra = "Camera", Tag = "MainCamera" },
             Node("Sun", V(0f, 10f, 0f), rot: V(-52f, 38f, 0f)) with { Extra = "Light" },
             Scenery("Ground", V(0f, 0f, -4f), "Meshes/plane/36/40", "ground", shadows: false),
             Scenery("Path", V(0f, 0.01f, -1f), "Meshes/plane/2.4/22", "path", shadows: false),
             Scenery("Platform", V(2.6f, 0.2f, -2.6f), "Meshes/box", "pastelBlue", scale: V(2.2f, 0.4f, 2.2f)),
             Scenery("Ramp", V(2.6f, 0.2f, -0.9f), "Meshes/wedge", "pastelBlue", rot: V(0f, 180f, 0f), scale: V(2.2f, 0.4f, 1.2f)),
             Tree("Tree A", V(-3.2f, 0f, -3.4f), 1.0f),
-            Tree("Tree B", V(3.6f, 0f, 2.2f), 0.8f),
-            Scenery("Hedge", V(-3.4f, 0.35f, 0.6f), "Meshes/capsule/0.35/2.4", "pastelGreen", rot: V(90f, 0f, 0f)),
+            Tree("Tree B", V(2.9f, 0f, 3.4f), 0.75f),
+            Scenery("Hedge", V(-2.9f, 0.35f, 2.6f), "Meshes/capsule/0.35/2.2", "pastelGreen", rot: V(90f, 0f, 0f)),
             Door(V(0.2f, 0f, -3.2f)),
             Tnt(V(-1.5f, 0.5f, 0.6f)),
             Bomb(V(1.5f, 0.55f, 1.0f)),
@@ -111,9 +111,9 @@ public static class SampleScene
             };
             obj.AddComponent(r);
         }
-        if (node.Extra == "Camera") obj.AddComponent(new Camera { fieldOfView = 50f });
+        if (node.Extra == "Camera") obj.AddComponent(new Camera { fieldOfView = 52f });
         if (node.Extra == "Light")
-            obj.AddComponent(new Light { intensity = 0.95f, skyAmbient = new Color(0.62f, 0.66f, 0.74f), groundAmbient = new Color(0.45f, 0.42f, 0.4f) });
+            obj.AddComponent(new Light { intensity = 0.85f, skyAmbient = new Color(0.52f, 0.56f, 0.64f), groundAmbient = new Color(0.38f, 0.35f, 0.33f) });
         foreach (var child in node.Children) Create(world, child, obj.Transform);
         return obj;
     }
@@ -145,9 +145,9 @@ public static class SampleScene
             if (!n.CastShadows) fields += ", \"castShadows\": false";
             comps.Add($"{{ \"type\": \"MeshRenderer\", \"fields\": {{ {fields} }} }}");
         }
-        if (n.Extra == "Camera") comps.Add("{ \"type\": \"Camera\", \"fields\": { \"fieldOfView\": 50 } }");
+        if (n.Extra == "Camera") comps.Add("{ \"type\": \"Camera\", \"fields\": { \"fieldOfView\": 52 } }");
         if (n.Extra == "Light")
-            comps.Add("{ \"type\": \"Light\", \"fields\": { \"intensity\": 0.95, \"skyAmbient\": \"#9ea8bd\", \"groundAmbient\": \"#736b66\" } }");
+            comps.Add("{ \"type\": \"Light\", \"fields\": { \"intensity\": 0.85, \"skyAmbient\": \"#858fa3\", \"groundAmbient\": \"#615954\" } }");
         sb.Append(In(1)).Append("\"components\": [");
         if (comps.Count > 0) sb.Append('\n').Append(string.Join(",\n", comps.Select(c => In(2) + c))).Append('\n').Append(In(1));
         sb.Append(']');
