@@ -1,4 +1,5 @@
 using Tapchain.Engine.Hosting;
+using Tapchain.Game.Sample;
 
 namespace Tapchain.Game;
 
@@ -6,8 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        using var host = HeadlessHost.Boot(new HostOptions());
-        host.StepFrames(1);
-        return 0;
+        // The sample scene stands in for the game's start-up until the levels arrive.
+        var options = new HostOptions { Boot = SampleScene.Build };
+        bool headless = args.Contains("--headless");
+        return GameHosts.Run(options, windowed: !headless);
     }
 }

@@ -12,8 +12,13 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees. Default 60.</summary>
     public float fieldOfView = 60f;
+    /// <summary>Nearest distance drawn, in metres. Default 0.1.</summary>
     public float nearClip = 0.1f;
+
+    /// <summary>Farthest distance drawn, in metres. Default 500.</summary>
     public float farClip = 500f;
+
+    /// <summary>Top colour of the sky gradient behind the scene.</summary>
     public Color clearColor = new(0.62f, 0.8f, 0.95f);
 
     /// <summary>Bottom colour of the sky gradient behind the scene; clear colour is the top.</summary>
@@ -25,17 +30,30 @@ public sealed class Camera : Component
         get
         {
             var world = World.Current;
-            if (world == null) return null;
-            Camera? first = null;
-            foreach (var c in world.FindAll<Camera>())
-            {
-                if (!c.Enabled) continue;
-                if (c.Object.Tag == "MainCamera") return c;
-                first ??= c;
-            }
-            return first;
+            return world == null ? null : MainOf(world);
         }
     }
+
+    /// <summary>The main camera of a world (see <see cref="Main"/>).</summary>
+    public static Camera? MainOf(World world)
+    {
+        Camera? first = null;
+        foreach (var c in CameraSet.Of(world).Items)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Object.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    public override void OnEnable()
+    {
+        var set = CameraSet.Of(World).Items;
+        if (!set.Contains(this)) set.Add(this);
+    }
+
+    public override void OnDisable() => CameraSet.Of(World).Items.Remove(this);
 
     private Vector2 ScreenSize => World.Current != null ? World.Current.Screen.Size : new Vector2(720, 1280);
 

@@ -4,6 +4,11 @@ using Tapchain.Engine.Scene;
 namespace Tapchain.Engine.Rendering;
 
 /// <summary>Draws a mesh with one material per submesh at its object's world placement.</summary>
+/// <remarks>
+/// Templates set <see cref="mesh"/> and <see cref="material"/> by resource path ("Meshes/box",
+/// "Materials/tnt"). A renderer without a mesh or material draws nothing. Subclasses that override
+/// <see cref="OnEnable"/> or <see cref="OnDisable"/> must call the base method.
+/// </remarks>
 public class MeshRenderer : Component
 {
     /// <summary>The mesh to draw.</summary>
@@ -18,9 +23,19 @@ public class MeshRenderer : Component
     /// <summary>Casts shadows on the ground and props. Default true.</summary>
     public bool castShadows = true;
 
-    /// <summary>Scenery that never moves: merged with the template's other static renderers when it loads.</summary>
+    /// <summary>
+    /// Scenery that never moves: merged with the other static renderers of the same material into one
+    /// mesh, rebuilt when that set changes. Moving a static object afterwards is not seen. Default false.
+    /// </summary>
     public bool isStatic;
+
+    /// <summary>Index in the world's renderer set, or −1 while not drawn.</summary>
+    internal int setIndex = -1;
 
     public Material? GetMaterial(int submesh) =>
         submesh < materials.Count ? materials[submesh] : material;
+
+    public override void OnEnable() => RendererSet.Of(World).Add(this);
+
+    public override void OnDisable() => RendererSet.Of(World).Remove(this);
 }

@@ -219,7 +219,7 @@ public class TweenTests
         using var host = Headless.Boot();
         var colour = new Color(1, 0, 0, 1);
         Tween.ToAlpha(() => colour, c => colour = c, 0f, 0.5f);
-        var material = new Rendering.Material { color = Color.Black };
+        var material = new Tapchain.Engine.Rendering.Material { color = Color.Black };
         material.TweenColor(Color.White, 0.5f);
         host.StepFrames(40);
         Assert.Equal(new Color(1, 0, 0, 0), colour);

@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tapchain.Engine.Core;
+using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
+
+namespace Tapchain.Engine.Hosting;
+
+/// <summary>
+/// Runs the game in a resizable desktop window: the 720 × 1280 portrait game area letterboxed inside
+/// it, mouse and keyboard input, frames of the measured time (capped at 0.1 s), drawing by the
+/// <see cref="Renderer"/>. F11 toggles fullscreen; closing the window ends <see cref="Run"/>.
+/// </summary>
+/// <remarks>One window per process at a time. Needs a display (under a virtual one, use xvfb-run).</remarks>
+public sealed class WindowHost : IGameHost
+{
+    /// <summary>Longest frame time fed to the world, in seconds.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
+    private readonly WindowInput input;
+    private readonly int firstLogLine;
+    private bool closeRequested;
+    private bool disposed;
+
+    private WindowHost(World world, WindowOptions window)
+    {
+        World = world;
+        firstLogLine = Log.Lines.Count;
+        input = new WindowInput(world.Screen);
+        world.InputSource = input;
+        Renderer = new Renderer(window.ShadowMapSize);
+    }
+
+    /// <summary>The host whose window is open, if any.</summary>
+    public static WindowHost? Current { get; private set; }
+
+    public World World { get; }
+
+    /// <summary>The renderer that draws each frame; its stats tell the last frame's draw calls.</summary>
+    public Renderer Renderer { get; }
+
+    /// <summary>Seconds the last frame took, as measured (before the cap).</summary>
+    public float LastFrameSeconds { get; private set; }
+
+    /// <summary>True once the window was asked to close (its close button, or <see cref="RequestClose"/>).</summary>
+    public bool ShouldClose => closeRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window, boots a world in it and runs the boot action; the world becomes current.</summary>
+    /// <exception cref="InvalidOperationException">A window is already open, or no display is available.</exception>
+    public static WindowHost Boot(HostOptions? options = null, WindowOptions? window = null)
+    {
+        options ??= new HostOptions();
+        window ??= new WindowOptions();
+        if (Current != null) throw new InvalidOperationException("A window is already open.");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display: set DISPLAY, or run under xvfb-run.");
+
+        string data = options.DataFolder ?? HostOptions.UserDataFolder;
+        Directory.CreateDirectory(data);
+        Log.EchoToConsole = options.EchoLog;
+        Log.SetFile(Path.Combine(data, "log.txt"));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (window.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(window.Width, 200), Math.Max(window.Height, 200), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        FitToMonitor(window);
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, window.TargetFps));
+
+        World.Current?.Dispose();
+        var world = new World(data, options.Seed) { Headless = false };
+        World.Current = world;
+        world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var host = new WindowHost(world, window);
+        Current = host;
+        options.Boot?.Invoke(world);
+        return host;
+    }
+
+    private static void FitToMonitor(WindowOptions window)
+    {
+        int w = window.Width, h = window.Height;
+        if (w <= 0 || h <= 0)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mh = Raylib.GetMonitorHeight(monitor);
+            h = Math.Min(ScreenInfo.DesignHeight, mh > 0 ? (int)(mh * 0.9f) : 1080);
+            w = (int)MathF.Round(h * ScreenInfo.DesignWidth / (float)ScreenInfo.DesignHeight);
+            Raylib.SetWindowSize(w, h);
+            int mw = Raylib.GetMonitorWidth(monitor);
+            if (mw > 0 && mh > 0)
+            {
+                var origin = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+            }
+        }
+        else Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>Runs frames until the window is closed.</summary>
+    public void Run()
+    {
+        while (!ShouldClose) Frame(null);
+    }
+
+    /// <summary>Asks the loop to end after the current frame (the game's quit).</summary>
+    public void RequestClose() => closeRequested = true;
+
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames && !ShouldClose; i++) Frame(null);
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        double end = World.Time.RealTime + seconds;
+        while (World.Time.RealTime < end - 1e-6 && !ShouldClose) Frame(null);
+    }
+
+    private readonly Stopwatch frameClock = new();
+
+    /// <summary>One frame: window events, the world's frame, then drawing (and a screenshot when asked).</summary>
+    private bool Frame(string? screenshot)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        SyncScreen();
+        float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / 60f;
+        frameClock.Restart();
+        LastFrameSeconds = dt;
+        World.RunFrame(MathF.Min(dt, MaxFrameTime));
+        return DrawFrame(screenshot);
+    }
+
+    private void SyncScreen()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var s = World.Screen;
+        if (w != s.WindowWidth || h != s.WindowHeight) s.FitWindow(w, h);
+    }
+
+    private bool DrawFrame(string? screenshot)
+    {
+        bool saved = false;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        Renderer.Draw(World);
+        if (screenshot != null) saved = SaveGameArea(screenshot);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private bool SaveGameArea(string path)
+    {
+        var s = World.Screen;
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            // The screen image may be larger than the window on high-density displays.
+            float scale = image.Width / (float)Math.Max(1, s.WindowWidth);
+            Raylib.ImageCrop(ref image, new Rectangle(s.AreaOffset.X * scale, s.AreaOffset.Y * scale, s.Width * scale, s.Height * scale));
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Tap(Vector2 screenPoint) => input.Injected.Tap(screenPoint);
+
+    public void PressBack() => input.Injected.PressBack();
+
+    public IReadOnlyList<LogLine> LogLines
+    {
+        get
+        {
+            var lines = Log.Lines;
+            return firstLogLine <= lines.Count ? lines.Skip(firstLogLine).ToArray() : lines;
+        }
+    }
+
+    public SceneObject? Find(string name) => World.Find(name);
+
+    /// <summary>Draws the current state again and writes the game area as a PNG; false when it could not be written.</summary>
+    public bool TakeScreenshot(string path)
+    {
+        if (disposed) return false;
+        SyncScreen();
+        bool ok = DrawFrame(path);
+        if (!ok) Log.Error($"screenshot could not be written: {path}");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        World.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+        Log.SetFile(null);
+        if (Current == this) Current = null;
+    }
+
+}
