@@ -54,7 +54,8 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public virtual void OnBeginDrag(PointerEventData data)
     {
         if (content == null || !IsActiveAndEnabled) return;
-        if (!View.CanvasToLocal(data.CanvasPosition, out pointerStart)) return;
+        // From the press point, so the content keeps up with the finger over the drag threshold too.
+        if (!View.CanvasToLocal(UI.ScreenToCanvas(World.Screen, data.PressPosition), out pointerStart)) return;
         contentStart = content.AnchoredPosition;
         dragging = true;
     }

@@ -8,6 +8,7 @@ public sealed partial class UIInput
     /// <summary>The topmost graphic under a game-area pixel, or null.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
+        EnsureSorted();
         var canvasPoint = UI.ScreenToCanvas(world.Screen, screen);
         for (int i = canvases.Count - 1; i >= 0; i--)
         {

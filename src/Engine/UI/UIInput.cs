@@ -59,13 +59,28 @@ public sealed partial class UIInput : IWorldTicker
     {
         if (canvases.Contains(c)) return;
         canvases.Add(c);
-        canvases.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.CreationIndex.CompareTo(b.CreationIndex));
+        EnsureSorted();
+    }
+
+    private static readonly Comparison<Canvas> CanvasOrder = static (a, b) =>
+        a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.CreationIndex.CompareTo(b.CreationIndex);
+
+    /// <summary>Re-sorts the canvases when a sort order changed (a scan when nothing did).</summary>
+    internal void EnsureSorted()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+            if (CanvasOrder(canvases[i - 1], canvases[i]) > 0)
+            {
+                canvases.Sort(CanvasOrder);
+                return;
+            }
     }
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
     public void Tick(float scaledDelta, float unscaledDelta)
     {
+        EnsureSorted();
         for (int i = 0; i < canvases.Count; i++) canvases[i].Layout();
         var input = world.Input;
         var pos = input.PointerPosition;

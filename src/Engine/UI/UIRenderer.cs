@@ -52,6 +52,7 @@ public static class UIRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var area = new Rect(screen.AreaOffset.X, screen.AreaOffset.Y, screen.Width, screen.Height);
+        input.EnsureSorted();
         var canvases = input.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
