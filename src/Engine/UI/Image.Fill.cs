@@ -46,7 +46,7 @@ public partial class Image
             var corner = new Vector2(i is 0 or 3 ? half.X : -half.X, i < 2 ? half.Y : -half.Y);
             float angle = MathF.Atan2(corner.Y, corner.X);
             float off = Wrap(fillClockwise ? start - angle : angle - start);
-            if (off <= 0f || off >= sweep) continue;
+            if (off <= 1e-5f || off >= sweep - 1e-5f) continue;
             // Insertion sort by sweep offset.
             int j = n++;
             while (j > 0 && offsets[j - 1] > off) { offsets[j] = offsets[j - 1]; corners[j] = corners[j - 1]; j--; }
