@@ -4,6 +4,7 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Color = Tapchain.Engine.Core.Color;
 using Transform = Tapchain.Engine.Scene.Transform;
 
 namespace Tapchain.Engine.UI;
@@ -16,7 +17,9 @@ namespace Tapchain.Engine.UI;
 /// <remarks>Only a windowed host calls the overlay passes; call <see cref="Unload"/> before the window closes.</remarks>
 public static class UIRenderer
 {
-    private const int Triangles = 0x0004;
+    // Raylib's batch keeps one primitive mode per texture switch, and its own 2D drawing uses quads;
+    // sending triangles as quads with a repeated last corner keeps the texture binding intact.
+    private const int Quads = 0x0007;
     private static bool registered;
     private static ScreenInfo screen = new();
     private static int drawnGraphics;
@@ -128,25 +131,32 @@ public static class UIRenderer
         var offset = screen.AreaOffset;
         float height = screen.Height;
         var idx = mesh.Indices;
-        Rlgl.CheckRenderBatchLimit(idx.Count);
+        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
-        for (int i = 0; i < idx.Count; i++)
+        Rlgl.Begin(Quads);
+        for (int i = 0; i + 2 < idx.Count; i += 3)
         {
-            int v = idx[i];
-            var p = Vector3.Transform(new Vector3(mesh.Positions[v], 0f), m);
-            float x = p.X * ppu + half.X + offset.X;
-            float y = offset.Y + height - (p.Y * ppu + half.Y);
-            if (mesh.SnapToPixels) { x = MathF.Round(x); y = MathF.Round(y); }
-            var (r, gg, b, a) = (mesh.Colors[v] * tint).ToBytes();
-            Rlgl.Color4ub(r, gg, b, a);
-            var uv = mesh.Uvs[v];
-            Rlgl.TexCoord2f(uv.X, uv.Y);
-            Rlgl.Vertex2f(x, y);
+            Emit(mesh, idx[i], m, tint, ppu, half, offset, height);
+            Emit(mesh, idx[i + 1], m, tint, ppu, half, offset, height);
+            Emit(mesh, idx[i + 2], m, tint, ppu, half, offset, height);
+            Emit(mesh, idx[i + 2], m, tint, ppu, half, offset, height);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         drawnGraphics++;
+    }
+
+    private static void Emit(UIMesh mesh, int v, in Matrix4x4 m, Color tint, float ppu, Vector2 half, Vector2 offset, float height)
+    {
+        var p = Vector3.Transform(new Vector3(mesh.Positions[v], 0f), m);
+        float x = p.X * ppu + half.X + offset.X;
+        float y = offset.Y + height - (p.Y * ppu + half.Y);
+        if (mesh.SnapToPixels) { x = MathF.Round(x); y = MathF.Round(y); }
+        var (r, g, b, a) = (mesh.Colors[v] * tint).ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        var uv = mesh.Uvs[v];
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(x, y);
     }
 
     // Canvas-space bounds to a window rectangle (y down).

@@ -193,6 +193,29 @@ public class PointerRoutingTests
         Assert.Equal(-400f, scroll.content.AnchoredPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData(-100, 0, 0f)]     // 0.25: halfway between pages 0 and 1, the lower wins
+    [InlineData(-120, 1, 0.5f)]
+    [InlineData(-380, 2, 1f)]
+    public void A_snapping_pager_glides_to_the_nearest_page_after_a_drag(int dragTo, int page, float settled)
+    {
+        using var ui = new UiFixture();
+        var (scroll, _) = BuildScroll(ui);
+        var snap = scroll.Object.AddComponent<ScrollSnap>();
+        var chosen = new List<int>();
+        snap.onPageChanged.AddListener(chosen.Add);
+        var input = ui.Host.Input;
+        input.Press(UiFixture.Screen(Vector2.Zero));
+        ui.Host.StepFrames(1);
+        input.Move(UiFixture.Screen(new Vector2(dragTo, 0)));
+        ui.Host.StepFrames(1);
+        input.Release(UiFixture.Screen(new Vector2(dragTo, 0)));
+        ui.Host.StepFrames(1);
+        Assert.Equal(new[] { page }, chosen);
+        ui.Host.StepSeconds(2f);
+        Assert.Equal(settled, scroll.HorizontalNormalizedPosition, 3);
+    }
+
     private sealed class DragProbe(List<string> events) : Tapchain.Engine.Scene.Component, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         public DragProbe() : this(new List<string>()) { }
