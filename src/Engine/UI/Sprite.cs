@@ -3,6 +3,11 @@ using System.Numerics;
 namespace Tapchain.Engine.UI;
 
 /// <summary>A rectangle of a texture image, with a border for sliced drawing and a pivot.</summary>
+/// <remarks>
+/// One sprite pixel is one UI unit at native size. Loaded by resource path from
+/// <c>assets/&lt;path&gt;.png</c> (the whole image, with an optional <c>&lt;path&gt;.sprite.json</c>
+/// giving <c>{"border":[l,b,r,t],"pivot":[x,y]}</c>), or taken from a <see cref="SpriteAtlas"/>.
+/// </remarks>
 public sealed class Sprite
 {
     public string Name = "sprite";
@@ -18,5 +23,30 @@ public sealed class Sprite
 
     public Vector2 Pivot = new(0.5f, 0.5f);
 
+    /// <summary>Size of the whole texture image in pixels (read from the file's header).</summary>
+    public int TextureWidth, TextureHeight;
+
     public Vector2 Size => new(Width, Height);
+
+    /// <summary>True when the sprite has a non-zero slice border.</summary>
+    public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>Texture coordinate of the sprite's bottom-left corner (v grows downward in the image).</summary>
+    public Vector2 UvBottomLeft => new(X / Tw, (Y + Height) / Th);
+
+    /// <summary>Texture coordinate of the sprite's top-right corner.</summary>
+    public Vector2 UvTopRight => new((X + Width) / Tw, Y / Th);
+
+    /// <summary>Texture coordinate at a fraction of the sprite (0,0 bottom-left, 1,1 top-right).</summary>
+    public Vector2 UvAt(Vector2 normalized)
+    {
+        var a = UvBottomLeft;
+        var b = UvTopRight;
+        return new Vector2(a.X + (b.X - a.X) * normalized.X, a.Y + (b.Y - a.Y) * normalized.Y);
+    }
+
+    private float Tw => TextureWidth > 0 ? TextureWidth : MathF.Max(1f, X + Width);
+    private float Th => TextureHeight > 0 ? TextureHeight : MathF.Max(1f, Y + Height);
+
+    public override string ToString() => $"{Name} ({TexturePath})";
 }
