@@ -9,11 +9,14 @@ namespace Tapchain.Game.Tests.Services;
 public class AtlasAndHelperTests
 {
     [Fact]
-    public void A_missing_atlas_is_reported_on_every_request()
+    public void The_shipped_atlases_load_and_a_missing_atlas_is_reported_on_every_request()
     {
         using var game = new GameWorld();
         var atlases = AtlasManager.Instance;
         atlases.Init();
+        Assert.Equal(3, atlases.spriteAtlasDic.Count);
+        Assert.NotNull(atlases.GetSprite(AtlasType.shop, "Image_now_y"));
+        atlases.spriteAtlasDic.Remove(AtlasType.main);
         Assert.Null(atlases.GetSprite(AtlasType.main, "Image_now_y"));
         Assert.Null(atlases.GetSprite(AtlasType.main, "Image_next_y"));
         Assert.Equal(2, game.Count("没有找到这个精灵图集:main"));
