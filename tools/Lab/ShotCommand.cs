@@ -5,23 +5,28 @@ using Tapchain.Game.Sample;
 namespace Tapchain.Lab;
 
 /// <summary>
-/// <c>shot --out FILE.png [--frames N] [--size WxH]</c>: opens the window on the sample scene, runs
+/// <c>shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH]</c>: opens the window on a scene template (the sample scene by default), runs
 /// N frames (default 30), writes the game area as a PNG and exits. Needs a display (or xvfb-run).
 /// </summary>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--frames N] [--size WxH]   screenshot of the sample scene (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH]   screenshot of a scene template, the sample scene by default (needs a display)";
 
     public int Run(string[] args)
     {
         string? output = null;
+        string scene = SampleScene.TemplatePath;
         int frames = 30, width = 0, height = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
+                case "--scene" when next != null:
+                    scene = next;
+                    i++;
+                    break;
                 case "--out" when next != null:
                     output = next;
                     i++;
@@ -41,7 +46,7 @@ public sealed class ShotCommand : ILabCommand
         try
         {
             using var host = WindowHost.Boot(
-                new HostOptions { Boot = SampleScene.Build, DataFolder = Path.Combine(Path.GetTempPath(), "tapchain-lab"), EchoLog = false },
+                new HostOptions { Boot = world => LoadScene(world, scene), DataFolder = Path.Combine(Path.GetTempPath(), "tapchain-lab"), EchoLog = false },
                 new WindowOptions { Width = width, Height = height });
             host.StepFrames(frames);
             if (!host.TakeScreenshot(output))
@@ -60,6 +65,12 @@ public sealed class ShotCommand : ILabCommand
         }
     }
 
+    private static void LoadScene(Tapchain.Engine.Scene.World world, string path)
+    {
+        if (Tapchain.Engine.Content.TemplateExtensions.LoadScene(world, path) == null)
+            Console.Error.WriteLine($"shot: scene {path} could not be loaded");
+    }
+
     private static bool TryParseSize(string text, out int w, out int h)
     {
         w = h = 0;
@@ -69,7 +80,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--frames N] [--size WxH]");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH]");
         return 2;
     }
 }
