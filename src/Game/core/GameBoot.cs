@@ -3,6 +3,8 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
+using Tapchain.Game.Flow;
+using Tapchain.Game.Services;
 
 namespace Tapchain.Game.Core;
 
@@ -20,7 +22,16 @@ public static class GameBoot
     public static void Boot(World world)
     {
         World.Current ??= world;
+        PlugManagers();
         world.LoadScene(SceneName, () => Build(world));
+    }
+
+    // Hooks a caller already set (a test, a tool) are left as they are.
+    private static void PlugManagers()
+    {
+        GameHooks.InitLevelState ??= static () => GameManager.Instance.Init();
+        GameHooks.RequestAdInfo ??= static () => AdControl.Instance.GetAdInfo();
+        GameHooks.ShowSplash ??= static () => AdControl.Instance.ShowSplash();
     }
 
     private static void Build(World world)
@@ -28,7 +39,11 @@ public static class GameBoot
         // Start-up runs its steps as soon as its component exists, so it comes first.
         new SceneObject(world, "MainGame").AddComponent<MainGame>();
         new SceneObject(world, "GameCtrl").AddComponent(new GameCtrl { boxMoney = 300f });
-        new SceneObject(world, LoaderName);
+        new SceneObject(world, LoaderName).AddComponent<PointLoadScript>();
+
+        // The phone side's replies come to this object by name; it survives scene loads.
+        if (world.FindFirst<AndroidHelper>() == null)
+            new SceneObject(world, AndroidHelper.ObjectName).AddComponent<AndroidHelper>();
 
         var ui = new SceneObject(world, "UIRoot", null, rect: true) { Layer = 5 };
         ((RectTransform)ui.Transform).SizeDelta = new Vector2(720f, 1280f);
