@@ -75,7 +75,32 @@ public sealed class Template
     private static World WorldFor(Transform? parent) =>
         parent?.Object.World ?? World.Current ?? throw new InvalidOperationException("No world is running.");
 
-    private SceneObject Build(World world, Transform? parent, Vector3? position, Quaternion? rotation)
+    /// <summary>
+    /// Makes an instance as a scene: a root without components is only the scene's container, so its
+    /// children become roots of the loaded scene (each marked persistent or not on its own) and the
+    /// container goes; a root with components stays the scene's single root.
+    /// </summary>
+    /// <returns>The scene's new roots, in file order.</returns>
+    public IReadOnlyList<SceneObject> InstantiateScene(World world)
+    {
+        var root = Build(world, null, null, null, register: false);
+        if (root.Components.Count > 0)
+        {
+            world.RegisterTree(root);
+            return new[] { root };
+        }
+        var roots = new List<SceneObject>();
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            child.SetParent(null, worldPositionStays: true);
+            roots.Add(child.Object);
+        }
+        SceneObject.Destroy(root);
+        foreach (var r in roots) world.RegisterTree(r);
+        return roots;
+    }
+
+    private SceneObject Build(World world, Transform? parent, Vector3? position, Quaternion? rotation, bool register = true)
     {
         var objects = new SceneObject[nodes.Length];
         var components = new Component[componentCount];
@@ -125,7 +150,7 @@ public sealed class Template
         var root = objects[0];
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
-        world.RegisterTree(root);
+        if (register) world.RegisterTree(root);
         return root;
     }
 

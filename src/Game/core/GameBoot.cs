@@ -1,6 +1,8 @@
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
+using Tapchain.Game.Flow;
+using Tapchain.Game.Services;
 
 namespace Tapchain.Game.Core;
 
@@ -16,9 +18,18 @@ public static class GameBoot
     public static void Boot(World world)
     {
         World.Current ??= world;
+        PlugManagers();
         if (world.LoadScene(ScenePath) == null)
             Log.Error($"start: the main scene {ScenePath} could not be loaded");
         else
             Log.Info("start: main scene loaded");
+    }
+
+    // Hooks a caller already set (a test, a tool) are left as they are.
+    private static void PlugManagers()
+    {
+        GameHooks.InitLevelState ??= static () => GameManager.Instance.Init();
+        GameHooks.RequestAdInfo ??= static () => AdControl.Instance.GetAdInfo();
+        GameHooks.ShowSplash ??= static () => AdControl.Instance.ShowSplash();
     }
 }

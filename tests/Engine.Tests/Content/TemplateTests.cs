@@ -205,16 +205,21 @@ public class TemplateTests
     }
 
     [Fact]
-    public void LoadScene_replaces_the_scene_with_the_template()
+    public void LoadScene_replaces_the_scene_and_unwraps_a_container_root()
     {
         using var fixtures = new TemplateFixtures();
         using var host = Headless.Boot();
         var old = new SceneObject("Old");
-        var root = host.World.LoadScene("Prefabs/good/Room");
-        Assert.NotNull(root);
+        var roots = host.World.LoadScene("Prefabs/good/Room");
+        Assert.NotNull(roots);
         Assert.Equal("Prefabs/good/Room", host.World.SceneName);
         Assert.False(old.IsAlive());
-        Assert.Equal(new[] { root }, host.World.GetRoots());
+        // Room has no components of its own, so its children are the scene's roots.
+        Assert.Equal(new[] { "FrontDoor", "BackDoor", "Switch" }, roots!.Select(r => r.Name));
+        Assert.Equal(roots, host.World.GetRoots());
+        // References made across the container still lead to the same objects.
+        var probe = host.World.FindAll<KindsProbe>(includeInactive: true).Single(p => p.Object.Name == "Switch");
+        Assert.Same(roots[0].Transform.Find("Hinge/Leaf")!.Object, probe.fuse!.Object);
     }
 
     [Fact]
