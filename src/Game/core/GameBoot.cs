@@ -31,5 +31,6 @@ public static class GameBoot
         GameHooks.InitLevelState ??= static () => GameManager.Instance.Init();
         GameHooks.RequestAdInfo ??= static () => AdControl.Instance.GetAdInfo();
         GameHooks.ShowSplash ??= static () => AdControl.Instance.ShowSplash();
+        GameHooks.PlayBGM ??= static () => SoundManager.Instance?.PlayBGM();
     }
 }

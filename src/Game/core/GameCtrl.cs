@@ -1,3 +1,4 @@
+using Tapchain.Engine.Audio;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Input;
 using Tapchain.Engine.Scene;
@@ -15,6 +16,12 @@ public sealed class GameCtrl : Component
 
     /// <summary>When true, the skip button of the in-game page does nothing.</summary>
     public bool stopClick;
+
+    /// <summary>The music source (looping).</summary>
+    public AudioSource? audioSource_BGM;
+
+    /// <summary>The source of the sound effects, one at a time.</summary>
+    public AudioSource? audioSource_Sound;
 
     /// <summary>Block groups keyed by the decimal text of a run index.</summary>
     public Dictionary<string, List<SceneObject>> cheBlockArr = new();
