@@ -41,6 +41,9 @@ public sealed class FragmentPhysics : IFragmentPhysics
     /// <summary>Angular drag of the fragments' bodies, which helps the tumble die down. Default 0.5.</summary>
     public float AngularDrag { get; set; } = 0.5f;
 
+    /// <summary>Seconds a fragment must lie still before it sleeps (<see cref="RigidBody.sleepDelay"/>). Default 0.5.</summary>
+    public float SleepDelay { get; set; } = 0.5f;
+
     /// <summary>Fastest speed in m/s a blast gives a fragment. Default 14.</summary>
     public float MaxBlastSpeed { get; set; } = 14f;
 
@@ -80,7 +83,7 @@ public sealed class FragmentPhysics : IFragmentPhysics
             mesh = new MeshData { Name = fragment.Name + "_hull", Positions = piece.HullPoints },
             convex = true,
         });
-        var rb = new RigidBody { mass = mass, drag = Drag, angularDrag = AngularDrag };
+        var rb = new RigidBody { mass = mass, drag = Drag, angularDrag = AngularDrag, sleepDelay = SleepDelay };
         fragment.AddComponent(rb);
         if (inheritedVelocity != Vector3.Zero || inheritedSpin != Vector3.Zero)
         {
