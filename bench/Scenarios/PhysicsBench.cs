@@ -82,7 +82,8 @@ public sealed class PhysicsBench : IBenchScenario
             frag.Transform.EulerAngles = new Vector3(i * 7 % 40, i * 13 % 90, 0f);
             if (i % 2 == 0) frag.AddComponent(new BoxCollider { size = new Vector3(0.3f, 0.2f, 0.25f) });
             else frag.AddComponent(new MeshCollider { mesh = hull, convex = true });
-            frag.AddComponent(new RigidBody { mass = 0.2f });
+            // As the engine's fragment physics makes them: asleep after half a second of rest.
+            frag.AddComponent(new RigidBody { mass = 0.2f, sleepDelay = 0.5f });
         }
 
         for (int r = 0; r < 10; r++) Ragdoll(new Vector3(r * 2f - 9f, 0.4f, 6f));

@@ -1,23 +1,34 @@
 using System.Globalization;
+using System.Numerics;
+using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Hosting;
 using Tapchain.Game.Sample;
 
 namespace Tapchain.Lab;
 
 /// <summary>
-/// <c>shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH]</c>: opens the window on a scene template (the sample scene by default), runs
-/// N frames (default 30), writes the game area as a PNG and exits. Needs a display (or xvfb-run).
+/// <c>shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH] [--tap X,Y@FRAME]...</c>: opens the window on a scene
+/// template (the sample scene by default), runs N frames (default 30), writes the game area as a PNG and exits. Needs a display
+/// (or xvfb-run).
 /// </summary>
+/// <remarks>
+/// A tap presses at a screen point of the 720 × 1280 game area (pixels, origin bottom-left) during frame FRAME (the first
+/// frame is 1) and releases in the next, as a player's tap would. <c>--tap NAME@FRAME</c> taps where the main camera sees
+/// the first active object of that name. Taps may repeat; a tap after the last frame is refused.
+/// </remarks>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH]   screenshot of a scene template, the sample scene by default (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
+
+    private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName);
 
     public int Run(string[] args)
     {
         string? output = null;
         string scene = SampleScene.TemplatePath;
         int frames = 30, width = 0, height = 0;
+        var taps = new List<ShotTap>();
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -37,18 +48,40 @@ public sealed class ShotCommand : ILabCommand
                 case "--size" when next != null && TryParseSize(next, out width, out height):
                     i++;
                     break;
+                case "--tap" when next != null:
+                    if (!TryParseTap(next, out var tap)) return Fail($"--tap '{next}' is not X,Y@FRAME or NAME@FRAME");
+                    taps.Add(tap);
+                    i++;
+                    break;
                 default:
                     return Fail($"unexpected argument '{args[i]}'" + (next == null ? "" : $" '{next}'"));
             }
         }
         if (output == null) return Fail("--out is required");
+        foreach (var tap in taps)
+            if (tap.Frame > frames) return Fail($"a tap at frame {tap.Frame} comes after the last frame ({frames})");
+        taps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
 
         try
         {
             using var host = WindowHost.Boot(
                 new HostOptions { Boot = world => LoadScene(world, scene), DataFolder = Path.Combine(Path.GetTempPath(), "tapchain-lab"), EchoLog = false },
                 new WindowOptions { Width = width, Height = height });
-            host.StepFrames(frames);
+            int done = 0;
+            foreach (var tap in taps)
+            {
+                // The host presses in the frame after the call, so run up to the one before.
+                if (tap.Frame - 1 > done) host.StepFrames(tap.Frame - 1 - done);
+                done = Math.Max(done, tap.Frame - 1);
+                if (!TryAim(host, tap, out var point))
+                {
+                    Console.Error.WriteLine($"shot: no active object '{tap.ObjectName}' on screen to tap at frame {tap.Frame}");
+                    return 1;
+                }
+                host.Tap(point);
+                Console.WriteLine($"shot: tap at {point.X:0},{point.Y:0} in frame {tap.Frame}");
+            }
+            if (frames > done) host.StepFrames(frames - done);
             if (!host.TakeScreenshot(output))
             {
                 Console.Error.WriteLine($"shot: could not write {output}");
@@ -71,6 +104,38 @@ public sealed class ShotCommand : ILabCommand
             Console.Error.WriteLine($"shot: scene {path} could not be loaded");
     }
 
+    private static bool TryAim(WindowHost host, ShotTap tap, out Vector2 point)
+    {
+        point = tap.Point ?? default;
+        if (tap.Point != null) return true;
+        var target = host.Find(tap.ObjectName!);
+        var camera = Camera.Main;
+        if (target == null || camera == null) return false;
+        var screen = camera.WorldToScreenPoint(target.Transform.Position);
+        point = new Vector2(screen.X, screen.Y);
+        return screen.Z > 0f;
+    }
+
+    private static bool TryParseTap(string text, out ShotTap tap)
+    {
+        tap = default;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1) return false;
+        var what = text[..at];
+        var parts = what.Split(',');
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+        {
+            if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
+            tap = new ShotTap(frame, new Vector2(x, y), null);
+            return true;
+        }
+        if (parts.Length != 1) return false;
+        tap = new ShotTap(frame, null, what);
+        return true;
+    }
+
     private static bool TryParseSize(string text, out int w, out int h)
     {
         w = h = 0;
@@ -80,7 +145,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH]");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...");
         return 2;
     }
 }

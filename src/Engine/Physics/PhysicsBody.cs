@@ -48,4 +48,5 @@ internal sealed class PhysicsBody
     public Jitter2.Dynamics.MotionAxes AppliedAxes = Jitter2.Dynamics.MotionAxes.All;
     public float AppliedFriction = float.NaN;
     public float AppliedBounciness = float.NaN;
+    public float AppliedSleepDelay = float.NaN;
 }

@@ -210,6 +210,11 @@ public sealed partial class PhysicsWorld
             pb.AppliedAngularDrag = r.angularDrag;
             jb.Damping = (Math.Clamp(r.drag * StepSeconds, 0f, 1f), Math.Clamp(r.angularDrag * StepSeconds, 0f, 1f));
         }
+        if (r.sleepDelay != pb.AppliedSleepDelay)
+        {
+            pb.AppliedSleepDelay = r.sleepDelay;
+            jb.DeactivationTime = TimeSpan.FromSeconds(float.IsFinite(r.sleepDelay) ? Math.Max(0f, r.sleepDelay) : 1f);
+        }
         var axes = r.AllowedMotion;
         if (axes != pb.AppliedAxes)
         {

@@ -53,6 +53,10 @@ public sealed class RigidBody : Component
     /// <summary>No movement along the world Z axis. Default false.</summary>
     public bool freezePositionZ;
 
+    /// <summary>Seconds the body must stay nearly still before it falls asleep. Default 1; 0 or less sleeps at once.</summary>
+    /// <remarks>Shorter delays let a settling pile go quiet (and cheap) sooner; fragments use 0.5.</remarks>
+    public float sleepDelay = 1f;
+
     internal PhysicsBody? body;
     internal bool inPhysics;
     internal readonly List<(Vector3 Impulse, Vector3 Point, bool AtPoint)> pendingImpulses = new();
