@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tapchain.Engine.Audio;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.UI;
 
 namespace Tapchain.Engine.Hosting;
 
@@ -205,7 +207,11 @@ public sealed class WindowHost : IGameHost
     {
         if (disposed) return;
         disposed = true;
+        // The world goes first (its sources stop, its model views free their textures); then what the
+        // UI and the sound device still hold, while the GL context is alive; the window last.
         World.Dispose();
+        UIRenderer.Unload();
+        AudioDevice.Close();
         Renderer.Dispose();
         Raylib.CloseWindow();
         Log.SetFile(null);

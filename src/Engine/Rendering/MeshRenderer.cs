@@ -32,6 +32,12 @@ public class MeshRenderer : Component
     /// <summary>Index in the world's renderer set, or −1 while not drawn.</summary>
     internal int setIndex = -1;
 
+    /// <summary>A component that draws this renderer itself (a model view on a page); the main pass skips it while set.</summary>
+    internal RendererOwner drawOwner = new();
+
+    /// <summary>True while a model view on a page draws this renderer instead of the main camera.</summary>
+    public bool DrawnElsewhere => drawOwner.IsSet;
+
     public Material? GetMaterial(int submesh) =>
         submesh < materials.Count ? materials[submesh] : material;
 

@@ -58,6 +58,8 @@ internal sealed class RenderQueue
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh == null || r.IsDestroyed || mesh.Indices.Length == 0) continue;
+            // Renderers under a model view are drawn by it into its page, not into the main view.
+            if (r.drawOwner.IsSet) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var (wmin, wmax) = WorldBounds(mesh, model);
             Grow(ref SceneBounds, wmin, wmax);

@@ -16,7 +16,7 @@ namespace Tapchain.Engine.Rendering;
 /// Needs a window (a GL context): the windowed host makes one; headless hosts never do. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing.
 /// </remarks>
-public sealed class Renderer : IDisposable
+public sealed partial class Renderer : IDisposable
 {
     private const int ShadowSlot = 10;
 
@@ -58,12 +58,14 @@ public sealed class Renderer : IDisposable
         drawCalls = shadowCalls = instancedCalls = triangles = items = 0;
         var previous = World.Current;
         World.Current = world;
+        Drawing = this;
         try
         {
             DrawWorld(world);
         }
         finally
         {
+            Drawing = null;
             World.Current = previous ?? world;
         }
         meshes.EndFrame();

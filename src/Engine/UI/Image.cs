@@ -17,6 +17,13 @@ public partial class Image : Graphic
 
     public ImageType type = ImageType.Simple;
 
+    /// <summary>The same as <see cref="type"/>, under the name templates set: there "type" names the component.</summary>
+    public ImageType ImageType
+    {
+        get => type;
+        set => type = value;
+    }
+
     /// <summary>Simple images: keep the sprite's aspect, fitted and centred in the rectangle. Default false.</summary>
     public bool preserveAspect;
 

@@ -19,8 +19,14 @@ internal static class SpriteLoader
         Resources.RegisterLoader<FontFace>(FontFace.LoadFile);
     }
 
+    /// <summary>
+    /// A sprite by resource path: <c>"UI/sprites/coin"</c> is a whole image, <c>"UI/main#coin"</c> the
+    /// sprite "coin" of the atlas "UI/main".
+    /// </summary>
     public static Sprite? LoadSprite(string path)
     {
+        int hash = path.IndexOf('#');
+        if (hash >= 0) return LoadAtlasSprite(path, path[..hash], path[(hash + 1)..]);
         string png = Resources.FilePath(path, ".png");
         if (!File.Exists(png)) return null;
         var (w, h) = PngInfo.ReadSize(png);
@@ -43,6 +49,16 @@ internal static class SpriteLoader
             if (error != null) Log.Error(error);
         }
         return sprite;
+    }
+
+    private static Sprite? LoadAtlasSprite(string path, string atlasPath, string name)
+    {
+        if (atlasPath.Length == 0 || name.Length == 0 || name.Contains('#'))
+            throw new InvalidDataException($"\"{path}\" is not a sprite reference; write the atlas path, '#' and the sprite name (\"UI/main#coin\").");
+        var atlas = Resources.Load<SpriteAtlas>(atlasPath);
+        if (atlas == null) return null;
+        return atlas.GetSprite(name)
+            ?? throw new InvalidDataException($"{Resources.FilePath(atlasPath, ".json")}: no sprite named \"{name}\".");
     }
 
     public static SpriteAtlas? LoadAtlas(string path)

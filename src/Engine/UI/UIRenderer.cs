@@ -35,9 +35,10 @@ public static class UIRenderer
         RenderPasses.AddOverlay("ui", 100, Draw);
     }
 
-    /// <summary>Frees the textures and font atlases the UI loaded.</summary>
+    /// <summary>Frees the textures, font atlases and model-view render textures the UI loaded.</summary>
     public static void Unload()
     {
+        ModelView.FreeAllTextures();
         UITextures.UnloadAll();
         FontAtlases.UnloadAll();
     }
@@ -90,7 +91,11 @@ public static class UIRenderer
         var rt = t as RectTransform;
         if (rt != null)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic graphic && graphic.Enabled && !graphic.IsDestroyed) DrawGraphic(graphic, rt, alpha);
+                if (comps[i] is Graphic graphic && graphic.Enabled && !graphic.IsDestroyed)
+                {
+                    if (graphic is ModelView view) RenderModel(view, clip);
+                    DrawGraphic(graphic, rt, alpha);
+                }
         var childClip = clip;
         if (masked && rt != null)
         {
@@ -105,6 +110,25 @@ public static class UIRenderer
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
+    }
+
+    // The model goes into its texture here, in drawing order, so the UI batch around it stays as it was;
+    // texture mode leaves the window's 2D matrices set again, and the clip is put back.
+    private static void RenderModel(ModelView view, Rect clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        try
+        {
+            view.RenderModel(screen);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"ModelView on '{view.Object.Name}' could not draw its model: {e.Message}");
+        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
     private static void DrawGraphic(Graphic g, RectTransform rt, float alpha)
