@@ -24,10 +24,10 @@ public class UiSampleTemplateTests
     private static (HeadlessHost Host, SceneObject Root) Boot()
     {
         var host = Headless.Boot();
-        var root = host.World.LoadScene(Page);
-        Assert.NotNull(root);
+        var roots = host.World.LoadScene(Page);
+        Assert.NotNull(roots);
         host.StepFrames(1);
-        return (host, root!);
+        return (host, Assert.Single(roots!));
     }
 
     private static T Get<T>(SceneObject root, string path) where T : class =>
