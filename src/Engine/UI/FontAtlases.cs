@@ -54,8 +54,7 @@ internal static class FontAtlases
         if (atlas.Generation != face.Generation)
         {
             if (atlas.Font.Texture.Id != 0) Raylib.UnloadFont(atlas.Font);
-            var codes = face.RequiredCodePoints;
-            atlas.Font = Raylib.LoadFontEx(face.FilePath, size, codes, codes.Length);
+            atlas.Font = Rasterise(face.FilePath, size, face.RequiredCodePoints);
             atlas.Generation = face.Generation;
             Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
             atlas.Padding = atlas.Font.GlyphPadding;
@@ -65,6 +64,39 @@ internal static class FontAtlases
             atlas.Fill();
         }
         return atlas;
+    }
+
+    private const int GlyphPadding = 4;
+
+    private static readonly Dictionary<string, byte[]> fileData = new();
+
+    /// <summary>
+    /// Rasterises the code points into one atlas texture. The atlas is sized for glyphs a quarter
+    /// larger than they are: the library's own estimate leaves too little room for many wide
+    /// (Chinese) glyphs at small sizes and then drops the last ones.
+    /// </summary>
+    private static unsafe Font Rasterise(string path, int size, int[] codes)
+    {
+        if (!fileData.TryGetValue(path, out var bytes))
+        {
+            bytes = File.ReadAllBytes(path);
+            fileData[path] = bytes;
+        }
+        var font = new Font { BaseSize = size, GlyphPadding = GlyphPadding };
+        fixed (byte* data = bytes)
+        fixed (int* cps = codes)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codes.Length, FontType.Default);
+            if (glyphs == null) return Raylib.GetFontDefault();
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codes.Length, size + size / 4 + 2, GlyphPadding, 0);
+            font.Texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            font.GlyphCount = codes.Length;
+            font.Glyphs = glyphs;
+            font.Recs = recs;
+        }
+        return font;
     }
 
     /// <summary>Number of atlases held (for tools).</summary>
