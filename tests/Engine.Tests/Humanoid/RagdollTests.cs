@@ -52,4 +52,48 @@ public class RagdollTests(ITestOutputHelper output)
         var pelvis = ragdoll.Bodies[0].Transform.Position;
         Assert.InRange(pelvis.Y, 0.05f, 0.4f); // lying down, not standing
     }
+
+    [Fact]
+    public void Flipping_the_bone_bodies_by_hand_releases_the_body_and_flipping_back_lets_the_animation_drive_it()
+    {
+        using var host = Headless.Boot();
+        People.Floor();
+        var person = People.Person(Vector3.Zero);
+        var animator = person.GetComponent<Animator>()!;
+        animator.SetBool("walk", true);
+        host.StepSeconds(0.5f);
+
+        // What the game's controller does: every body under the model, and the collider on its object.
+        void Flip(bool alive)
+        {
+            foreach (var rb in person.GetComponentsInChildren<RigidBody>())
+            {
+                rb.isKinematic = alive;
+                rb.Object.GetComponent<Collider>()!.isTrigger = alive;
+            }
+        }
+        Flip(false);
+        host.StepSeconds(2f);
+        var pelvis = person.GetComponent<Ragdoll>()!.Bodies[0];
+        Assert.False(animator.Enabled);
+        Assert.InRange(pelvis.Transform.Position.Y, 0.05f, 0.4f);
+
+        Flip(true);
+        host.StepFrames(2);
+        Assert.True(animator.Enabled);
+        var bones = person.GetComponent<HumanoidBody>()!;
+        var knee = bones.GetBone(BoneNames.LowerLegL)!;
+        float kneeMin = float.MaxValue, kneeMax = float.MinValue, lag = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            host.StepFrames(1);
+            kneeMin = MathF.Min(kneeMin, knee.Position.Z);
+            kneeMax = MathF.Max(kneeMax, knee.Position.Z);
+            foreach (var rb in person.GetComponent<Ragdoll>()!.Bodies)
+                lag = MathF.Max(lag, Vector3.Distance(rb.Position, rb.Transform.Position));
+        }
+        Assert.InRange(pelvis.Transform.Position.Y, 0.8f, 1f); // standing again, held by the animation
+        Assert.True(kneeMax - kneeMin > 0.1f, "the walk does not swing the legs");
+        Assert.True(lag < 0.08f, $"bodies trail their bones by {lag} m");
+    }
 }

@@ -15,13 +15,13 @@ public sealed partial class HumanoidBody
     internal readonly struct Measures
     {
         public readonly float S, HipY, HipX, HipDrop, AnkleY, Thigh, Shin, LegR, ShinR;
-        public readonly float SpineUp, ChestUp, ChestW, NeckUp, HeadR, ShoulderX, ShoulderUp, ArmR, UpperArm, LowerArm, HandR;
+        public readonly float SpineUp, ChestUp, ChestW, ChestH, NeckUp, HeadR, ShoulderX, ShoulderUp, ArmR, UpperArm, LowerArm, HandR;
 
         public Measures(HumanoidBody b)
         {
             float h = b.Height;
             S = h / 1.7f;
-            HipY = 0.52f * h;
+            HipY = 0.49f * h;
             HipX = 0.095f * S;
             HipDrop = 0.06f * S;
             AnkleY = 0.08f * S;
@@ -31,11 +31,12 @@ public sealed partial class HumanoidBody
             SpineUp = 0.09f * S;
             ChestUp = 0.17f * S;
             ChestW = 0.4f * S * Math.Clamp(b.shoulderWidth, 0.7f, 1.5f);
-            NeckUp = 0.26f * S;
+            ChestH = 0.24f * S;
+            NeckUp = ChestH;
             HeadR = 0.16f * S * Math.Clamp(b.headSize, 0.7f, 1.6f);
             ArmR = 0.062f * S;
             ShoulderX = ChestW * 0.5f + ArmR + 0.004f * S;
-            ShoulderUp = 0.22f * S;
+            ShoulderUp = 0.2f * S;
             UpperArm = 0.27f * S;
             LowerArm = 0.25f * S;
             HandR = 0.07f * S;
@@ -69,7 +70,7 @@ public sealed partial class HumanoidBody
             Outfit(spine, "Belly", Sphere((0.12f + 0.07f * bellyAmount) * s), new Vector3(0f, 0.06f * s, -(0.04f + 0.06f * bellyAmount) * s));
 
         var chest = NewBone(BoneNames.Chest, spine, new Vector3(0f, m.ChestUp, 0f));
-        Outfit(chest, "Torso", Box(m.ChestW, 0.26f * s, 0.23f * s), new Vector3(0f, 0.13f * s, 0f));
+        Outfit(chest, "Torso", Box(m.ChestW, m.ChestH, 0.23f * s), new Vector3(0f, m.ChestH * 0.5f, 0f));
 
         var head = NewBone(BoneNames.Head, chest, new Vector3(0f, m.NeckUp, 0f));
         Part(head, "Neck", Capsule(0.06f * s, 0.16f * s), skin, new Vector3(0f, 0.03f * s, 0f));

@@ -24,7 +24,7 @@ namespace Tapchain.Engine.Animation.Humanoid;
 /// </remarks>
 public sealed partial class HumanoidBody : Component, Cloning.ICloneAware
 {
-    /// <summary>Standing height from the soles to the top of the head, metres. Default 1.7.</summary>
+    /// <summary>Standing height from the soles to the top of the head (hair and hat not counted), metres. Default 1.7.</summary>
     public float height = 1.7f;
 
     /// <summary>Head size relative to the standard head. Default 1.</summary>
@@ -75,7 +75,7 @@ public sealed partial class HumanoidBody : Component, Cloning.ICloneAware
     public IReadOnlyList<MeshRenderer> OutfitParts => outfitParts;
 
     /// <summary>Height of the pelvis bone above the soles in the bind pose, metres.</summary>
-    public float HipHeight => 0.52f * Height;
+    public float HipHeight => 0.49f * Height;
 
     private float Height => Math.Clamp(height, 1f, 2.4f);
 

@@ -59,7 +59,7 @@ internal static class HumanoidPoses
     public static AnimationClip Sleep()
     {
         // Lying on the back, head towards +Z, the pelvis over the body's origin.
-        var a = P().RigTurn(90f, 0f, 0f).Rig(0f, 0.12f, -0.88f)
+        var a = P().RigTurn(90f, 0f, 0f).Rig(0f, 0.12f, -0.84f)
             .Arms(0f, 0f, -12f, 10f).Legs(4f, 4f, 8f).Bone(FootL, -20f).Bone(FootR, -20f).Bone(Head, 0f, 12f);
         var b = a.Copy().Bone(Chest, 3f).Bone(Spine, -1f).Arms(0f, 0f, -13f, 12f);
         return Make("Humanoid/Sleep", 4f, (0f, a), (2f, b), (4f, a));
@@ -107,7 +107,7 @@ internal static class HumanoidPoses
 
     public static AnimationClip Sit()
     {
-        var a = P().Rig(0f, -0.37f, 0f).Legs(90f, 4f, 90f).Bone(Spine, 3f).Arms(25f, 0f, -6f, 45f).Bone(Head, -3f);
+        var a = P().Rig(0f, -0.35f, 0f).Legs(90f, 4f, 90f).Bone(Spine, 3f).Arms(25f, 0f, -6f, 45f).Bone(Head, -3f);
         var b = a.Copy().Bone(Chest, 2f).Bone(Head, -1f, 6f).Arms(24f, 0f, -7f, 47f);
         return Make("Humanoid/Sit", 3f, (0f, a), (1.5f, b), (3f, a));
     }

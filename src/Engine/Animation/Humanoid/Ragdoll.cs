@@ -45,8 +45,10 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
     private List<RigidBody> bodies = new();
     private List<Collider> colliders = new();
     private List<BallJoint> joints = new();
+    private List<Vector3> bindPositions = new();
     private Animator? animator;
     private bool switchedAnimatorOff;
+    private bool wasReleased;
     private bool built;
 
     /// <summary>The bone bodies, pelvis first, parents before children.</summary>
@@ -73,15 +75,12 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
     public Animator? Animator => animator ??= GetComponent<Animator>() ?? GetComponentInParent<Animator>();
 
     /// <summary>Every bone kinematic with a trigger collider: the animation drives the body (the alive state).</summary>
+    /// <remarks>After a release the bones go back onto their joints (their bind offsets) and the animator that the ragdoll switched off is switched on again.</remarks>
     public void SetAnimated()
     {
         foreach (var b in bodies) b.isKinematic = true;
         foreach (var c in colliders) c.isTrigger = true;
-        if (switchedAnimatorOff && Animator is { } a)
-        {
-            a.Enabled = true;
-            switchedAnimatorOff = false;
-        }
+        GiveBackToAnimator();
     }
 
     /// <summary>Every bone dynamic with a solid collider, the animator off: the body falls from its current pose and motion.</summary>
@@ -118,19 +117,31 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
     {
         // Code may flip the bone bodies directly; follow it before the world steps.
         if (IsReleased) TakeOverFromAnimator();
-        else if (switchedAnimatorOff && Animator is { } a)
-        {
-            a.Enabled = true;
-            switchedAnimatorOff = false;
-        }
+        else GiveBackToAnimator();
     }
 
     private void TakeOverFromAnimator()
     {
+        wasReleased = true;
         if (Animator is { Enabled: true } a)
         {
             a.Enabled = false;
             switchedAnimatorOff = true;
+        }
+    }
+
+    // Clips key rotations only: put the bones back on their joints so the animation has the whole body again.
+    private void GiveBackToAnimator()
+    {
+        if (wasReleased)
+        {
+            wasReleased = false;
+            for (int i = 0; i < bodies.Count; i++) bodies[i].Transform.LocalPosition = bindPositions[i];
+        }
+        if (switchedAnimatorOff && Animator is { } a)
+        {
+            a.Enabled = true;
+            switchedAnimatorOff = false;
         }
     }
 
@@ -155,6 +166,7 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
             bone.Object.AddComponent(rb);
             bodies.Add(rb);
             colliders.Add(collider);
+            bindPositions.Add(bone.LocalPosition);
             if (BoneNames.ParentOf(name) is { } parentName)
             {
                 var parent = body.GetBone(parentName)!.Object.GetComponent<RigidBody>();
@@ -169,7 +181,7 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
         var up = Vector3.UnitY;
         Bone(BoneNames.Pelvis, new BoxCollider { size = new Vector3(0.32f * s, 0.18f * s, 0.22f * s) }, 0.15f, up, 0f, 0f);
         Bone(BoneNames.Spine, new BoxCollider { size = new Vector3(0.29f * s, 0.17f * s, 0.2f * s), center = new Vector3(0f, 0.085f * s, 0f) }, 0.12f, up, 25f, 15f);
-        Bone(BoneNames.Chest, new BoxCollider { size = new Vector3(m.ChestW, 0.26f * s, 0.23f * s), center = new Vector3(0f, 0.13f * s, 0f) }, 0.16f, up, 20f, 15f);
+        Bone(BoneNames.Chest, new BoxCollider { size = new Vector3(m.ChestW, m.ChestH, 0.23f * s), center = new Vector3(0f, m.ChestH * 0.5f, 0f) }, 0.16f, up, 20f, 15f);
         Bone(BoneNames.Head, new SphereCollider { radius = m.HeadR, center = m.HeadCentre }, 0.08f, up, 40f, 45f);
         foreach (bool left in stackalloc[] { true, false })
         {
@@ -195,6 +207,7 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
         bodies = Remap(source.bodies, map);
         colliders = Remap(source.colliders, map);
         joints = Remap(source.joints, map);
+        bindPositions = new List<Vector3>(source.bindPositions);
         animator = null;
     }
 
