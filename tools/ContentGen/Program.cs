@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Tapchain.ContentGen.Art;
 using Tapchain.ContentGen.Fonts;
+using Tapchain.ContentGen.People;
 using Tapchain.ContentGen.Sound;
 
 // Makes the game's content: UI atlases, sounds and music, and the font subset.
-//   dotnet run --project tools/ContentGen -- all | ui | audio | font | chars <folder>...
+//   dotnet run --project tools/ContentGen -- all | ui | audio | font | people | chars <folder>...
 
 string root = FindRepo();
 string assets = Path.Combine(root, "assets");
@@ -20,6 +21,9 @@ switch (command)
         break;
     case "font":
         return FontSubset.Run(root);
+    case "people":
+        PeopleGen.Generate(assets);
+        break;
     case "chars":
         return CharList.Collect(root, args.Skip(1).ToArray());
     case "all":
@@ -27,7 +31,7 @@ switch (command)
         SoundBank.Generate(assets);
         return FontSubset.Run(root);
     default:
-        Console.Error.WriteLine("usage: ContentGen all | ui | audio | font | chars <folder>...");
+        Console.Error.WriteLine("usage: ContentGen all | ui | audio | font | people | chars <folder>...");
         return 2;
 }
 Console.WriteLine($"done in {sw.Elapsed.TotalSeconds:0.0} s");
