@@ -6,7 +6,8 @@ namespace Tapchain.Game.Characters;
 
 /// <summary>
 /// Sample scene only (Prefabs/samples/Characters): plays the people's branches of one template number,
-/// sends the innocents a talk event at start and kills one person after a delay. Put it before the
+/// sends the innocents a talk event at start and kills one person after a delay, its blood
+/// spurting again now and then. Put it before the
 /// people in the scene, so the level number is set when they are created.
 /// </summary>
 public sealed class CharactersSample : Component
@@ -19,7 +20,13 @@ public sealed class CharactersSample : Component
 
     public PlayerControScript? victim;
 
+    /// <summary>Handed to the kill; one named "TNT" pushes the ragdoll away from it.</summary>
+    public SceneObject? killer;
+
     public float killAfter = 1.5f;
+
+    /// <summary>After the death, the blood spurts again every this many seconds, so a still shot catches it; 0 = once.</summary>
+    public float bloodRepeat = 0.8f;
 
     public override void OnCreate()
     {
@@ -35,6 +42,13 @@ public sealed class CharactersSample : Component
 
     private void Kill()
     {
-        if (victim.IsAlive()) victim!.killPeo();
+        if (!victim.IsAlive()) return;
+        victim!.killPeo(killer);
+        if (bloodRepeat > 0f) InvokeRepeating(nameof(Spurt), bloodRepeat, bloodRepeat);
+    }
+
+    private void Spurt()
+    {
+        if (victim.IsAlive() && victim!.pen.IsAlive()) victim.pen!.Play();
     }
 }
