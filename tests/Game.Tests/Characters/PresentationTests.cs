@@ -68,8 +68,6 @@ public class PresentationTests
         role.Init();
         role.Hit(20f);
         Assert.Equal((1, 1), (deaths, later));
-
-        role.DesHpAction((h, m, b) => { });
         Assert.Equal((0f, 10f, true), reports[^1]);
     }
 
