@@ -1,3 +1,4 @@
+using Tapchain.Engine.Animation.Humanoid;
 using System.Numerics;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
@@ -21,9 +22,6 @@ public sealed partial class PlayerControScript
 
     /// <summary>Loads a skin material by resource path; null when it cannot.</summary>
     public static Func<string, Material?> LoadSkinMaterial = DefaultLoadSkinMaterial;
-
-    /// <summary>Type name of the model's skinned-mesh component, whose <c>material</c> dresses the body.</summary>
-    internal static string SkinMeshTypeName = "SkinMesh";
 
     // One report per world and faulty key, however many targets the level holds.
     private static World? reportedWorld;
@@ -81,8 +79,9 @@ public sealed partial class PlayerControScript
             Report(path, $"{path}: skin material could not be loaded (SkinConfig '{row.name}'); the model keeps its own colours");
             return;
         }
-        if (!SkinMeshes.TrySetMaterial(model, SkinMeshTypeName, material))
-            Report(SkinFolder + row.mod, $"{SkinFolder + row.mod}: the skin model has no {SkinMeshTypeName}; '{row.mat}' is not worn");
+        var skin = model.GetComponentInChildren<SkinMesh>(includeInactive: true);
+        if (skin != null) skin.material = material;
+        else Report(SkinFolder + row.mod, $"{SkinFolder + row.mod}: the skin model has no skin mesh; '{row.mat}' is not worn");
     }
 
     private static void Report(string key, string message)

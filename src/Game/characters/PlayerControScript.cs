@@ -1,3 +1,4 @@
+using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Particles;
 using Tapchain.Engine.Physics;
@@ -254,6 +255,8 @@ public sealed partial class PlayerControScript : Component, IPersonState
         }
         else
         {
+            // A model nested in the person's template is created after the person itself.
+            foreach (var ragdoll in model.GetComponentsInChildren<Ragdoll>(includeInactive: true)) ragdoll.EnsureBuilt();
             buwawa = model.GetComponentsInChildren<RigidBody>().ToArray();
             bones = new Collider?[buwawa.Length];
             for (int i = 0; i < buwawa.Length; i++) bones[i] = buwawa[i].GetComponent<Collider>();

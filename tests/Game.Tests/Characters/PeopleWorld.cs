@@ -1,3 +1,4 @@
+using Tapchain.Engine.Animation.Humanoid;
 using System.Numerics;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Particles;
@@ -34,7 +35,6 @@ public sealed class PeopleWorld : IDisposable
             return Models.Contains(path) ? BuildModel(parent, path) : null;
         };
         PlayerControScript.LoadSkinMaterial = path => new Material { Name = path };
-        PlayerControScript.SkinMeshTypeName = nameof(TestSkinMesh);
         Record.BgMat = "money1";
         Record.Level = level;
         EventSystem.Register(Const.Over_Game_Event, o => Reports.Add((bool)o!));
@@ -68,7 +68,7 @@ public sealed class PeopleWorld : IDisposable
         var model = new SceneObject("model " + source, parent);
         model.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0.5f); // the controller puts it at zero
         model.AddComponent(new Animator { controller = Controller });
-        model.AddComponent<TestSkinMesh>();
+        model.AddComponent<SkinMesh>();
         var blood = new SceneObject("Blood", model.Transform);
         blood.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         blood.AddComponent(new ParticleEffect { playOnAwake = false });
@@ -126,7 +126,6 @@ public sealed class PeopleWorld : IDisposable
         Game.Dispose();
         PlayerControScript.LoadSkinModel = PlayerControScript.DefaultLoadSkinModel;
         PlayerControScript.LoadSkinMaterial = PlayerControScript.DefaultLoadSkinMaterial;
-        PlayerControScript.SkinMeshTypeName = "SkinMesh";
     }
 }
 

@@ -16,7 +16,9 @@ public class PersonTemplateTests
     [Fact]
     public void The_person_template_stands_on_layer_11_with_its_parts_wired_and_the_question_mark_hidden()
     {
-        using var game = new GameWorld();
+        // The main scene loads the tables and the record, so the target is dressed in the player's skin.
+        using var game = new GameWorld(mainScene: true);
+        GameManager.Instance.tarArr.Clear();
         var person = Template.Load("Prefabs/peo/Person")!.Instantiate();
         var p = person.GetComponent<PlayerControScript>()!;
 

@@ -1,3 +1,4 @@
+using Tapchain.Engine.Animation.Humanoid;
 using System.Numerics;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
@@ -22,7 +23,7 @@ public class SkinTests
 
         Assert.Equal(new[] { "Materials/JiaoSe/peo_box2" }, w.ModelsLoaded);
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
-        Assert.Equal("Materials/JiaoSe/mat_box2", model.GetComponent<TestSkinMesh>()!.material!.Name);
+        Assert.Equal("Materials/JiaoSe/mat_box2", model.GetComponent<SkinMesh>()!.material!.Name);
         Assert.Same(model.GetComponent<Engine.Animation.Animator>(), p.animator);
         Assert.True(p.pen!.Transform.IsChildOf(model.Transform));
         Assert.All(p.buwawa, b => Assert.True(b.Transform.IsChildOf(model.Transform) && b.isKinematic));
@@ -36,7 +37,7 @@ public class SkinTests
         using var w = new PeopleWorld();
         var p = w.Person(PeoType.free);
         Assert.Empty(w.ModelsLoaded);
-        Assert.Null(Model(p).GetComponent<TestSkinMesh>()!.material);
+        Assert.Null(Model(p).GetComponent<SkinMesh>()!.material);
     }
 
     [Fact]
@@ -54,12 +55,12 @@ public class SkinTests
         GameData.Instance.UseBg("box2");
 
         Assert.False(oldModel.IsAlive());
-        Assert.Equal("Materials/JiaoSe/mat_box2", Model(living).GetComponent<TestSkinMesh>()!.material!.Name);
+        Assert.Equal("Materials/JiaoSe/mat_box2", Model(living).GetComponent<SkinMesh>()!.material!.Name);
         Assert.Equal(new[] { "tiqiu" }, PeopleWorld.On(living));
         Assert.Same(deadModel, Model(dead));
         Assert.All(dead.buwawa, b => Assert.False(b.isKinematic));
         Assert.Equal(3, w.ModelsLoaded.Count); // two targets at creation, the living one again
-        Assert.Null(Model(innocent).GetComponent<TestSkinMesh>()!.material);
+        Assert.Null(Model(innocent).GetComponent<SkinMesh>()!.material);
     }
 
     [Theory]
@@ -76,7 +77,7 @@ public class SkinTests
         var a = w.Person(PeoType.target);
         var b = w.Person(PeoType.target);
 
-        Assert.All(new[] { a, b }, p => Assert.Equal("Materials/JiaoSe/mat_money1", Model(p).GetComponent<TestSkinMesh>()!.material!.Name));
+        Assert.All(new[] { a, b }, p => Assert.Equal("Materials/JiaoSe/mat_money1", Model(p).GetComponent<SkinMesh>()!.material!.Name));
         var line = Assert.Single(w.Game.Host.LogLines, l => l.Level == LogLevel.Error);
         Assert.Equal($"persistentInfo.json: BgMat '{key}' names no skin (no SkinConfig row or model); targets wear 'money1'", line.Text);
         Assert.Equal(key, w.Record.BgMat);

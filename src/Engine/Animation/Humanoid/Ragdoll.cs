@@ -97,7 +97,14 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
         foreach (var b in bodies) b.AddExplosionForce(force, centre, radius);
     }
 
-    public override void OnCreate()
+    public override void OnCreate() => EnsureBuilt();
+
+    /// <summary>
+    /// Builds the bone bodies now if they are not built yet. Code that reads a model's bodies while the
+    /// model's tree is still being created (a parent's creation callback runs before its children's)
+    /// calls this first.
+    /// </summary>
+    public void EnsureBuilt()
     {
         if (built) return;
         built = true;
