@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Tapchain.Engine.Animation.Humanoid;
+using Tapchain.Engine.Content;
 using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Physics;
@@ -8,9 +10,9 @@ using Tapchain.Engine.Scene;
 namespace Tapchain.Bench.Scenarios;
 
 /// <summary>
-/// 300 fragment-sized bodies (half boxes, half convex hulls) and 10 ragdolls of 11 jointed bodies on
-/// static scenery: milliseconds per physics step while they fall and settle, and once at rest, and the
-/// bytes allocated per step.
+/// 300 fragment-sized bodies (half boxes, half convex hulls) and 10 released skin models (the people's
+/// ragdolls, 12 jointed bodies each) on static scenery: milliseconds per physics step while they fall
+/// and settle, and once at rest, and the bytes allocated per step.
 /// </summary>
 public sealed class PhysicsBench : IBenchScenario
 {
@@ -86,7 +88,7 @@ public sealed class PhysicsBench : IBenchScenario
             frag.AddComponent(new RigidBody { mass = 0.2f, sleepDelay = 0.5f });
         }
 
-        for (int r = 0; r < 10; r++) Ragdoll(new Vector3(r * 2f - 9f, 0.4f, 6f));
+        for (int r = 0; r < Skins.Length; r++) Person(Skins[r], new Vector3(r * 2f - 9f, 0.3f, 6f));
     }
 
     /// <summary>A small irregular chip: 10 points around a flattened ball.</summary>
@@ -101,34 +103,20 @@ public sealed class PhysicsBench : IBenchScenario
         return new MeshData { Positions = points, Name = "chip" };
     }
 
-    /// <summary>A ragdoll lying on the floor: pelvis, spine, chest, head, two arms of two parts, two legs of two parts.</summary>
-    private static void Ragdoll(Vector3 at)
+    /// <summary>Skins of the people lying among the fragments: the everyday looks and the builder, of several builds.</summary>
+    private static readonly string[] Skins =
     {
-        var root = new SceneObject("ragdoll");
-        root.Transform.Position = at;
-        RigidBody Part(string name, Vector3 local, bool capsule, RigidBody? parent, Vector3 anchor)
-        {
-            var part = new SceneObject(name, root.Transform);
-            part.Transform.LocalPosition = local;
-            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            if (capsule) part.AddComponent(new CapsuleCollider { radius = 0.08f, height = 0.4f });
-            else part.AddComponent(new BoxCollider { size = new Vector3(0.3f, 0.25f, 0.2f) });
-            var rb = part.AddComponent<RigidBody>();
-            rb.mass = 2f;
-            if (parent != null) part.AddComponent(new BallJoint { connectedBody = parent, anchor = anchor, swingLimit = 40f });
-            return rb;
-        }
-        var pelvis = Part("pelvis", Vector3.Zero, false, null, Vector3.Zero);
-        var spine = Part("spine", new Vector3(0f, 0f, -0.3f), false, pelvis, new Vector3(0f, 0.15f, 0f));
-        var chest = Part("chest", new Vector3(0f, 0f, -0.6f), false, spine, new Vector3(0f, 0.15f, 0f));
-        Part("head", new Vector3(0f, 0f, -0.9f), false, chest, new Vector3(0f, 0.15f, 0f));
-        var upperArmL = Part("upperArmL", new Vector3(-0.35f, 0f, -0.6f), true, chest, new Vector3(0f, 0.2f, 0f));
-        Part("lowerArmL", new Vector3(-0.35f, 0f, -0.2f), true, upperArmL, new Vector3(0f, 0.2f, 0f));
-        var upperArmR = Part("upperArmR", new Vector3(0.35f, 0f, -0.6f), true, chest, new Vector3(0f, 0.2f, 0f));
-        Part("lowerArmR", new Vector3(0.35f, 0f, -0.2f), true, upperArmR, new Vector3(0f, 0.2f, 0f));
-        var upperLegL = Part("upperLegL", new Vector3(-0.12f, 0f, 0.35f), true, pelvis, new Vector3(0f, 0.2f, 0f));
-        Part("lowerLegL", new Vector3(-0.12f, 0f, 0.8f), true, upperLegL, new Vector3(0f, 0.2f, 0f));
-        var upperLegR = Part("upperLegR", new Vector3(0.12f, 0f, 0.35f), true, pelvis, new Vector3(0f, 0.2f, 0f));
-        Part("lowerLegR", new Vector3(0.12f, 0f, 0.8f), true, upperLegR, new Vector3(0f, 0.2f, 0f));
+        "money1", "money2", "money3", "money4", "money5", "money6", "money7", "money8", "money9", "box2",
+    };
+
+    /// <summary>A released skin model lying face down just above the floor, head to −Z: its ragdoll's 12 bodies, dynamic.</summary>
+    private static void Person(string skin, Vector3 at)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var person = Prefab.Instantiate("Materials/JiaoSe/peo_" + skin, at, rotation)
+            ?? throw new InvalidOperationException($"skin model '{skin}' did not load");
+        var ragdoll = person.GetComponent<Ragdoll>()
+            ?? throw new InvalidOperationException($"skin model '{skin}' has no ragdoll");
+        ragdoll.Release();
     }
 }

@@ -56,9 +56,15 @@ public class UiSampleTemplateTests
         Assert.Equal(3, Get<PageIndicator>(root, "Dots").toggles.Count);
         Assert.Same(Get<ScrollRect>(root, "Pager"), Get<ScrollSnap>(root, "Pager").scroll);
 
-        // The turntable's crate is drawn by the page, not by the main camera, and it turns 1° a frame.
+        // The turntable's figure is drawn by the page, not by the main camera, posed by the pages'
+        // controller, and it turns 1° a frame.
         var view = Get<ModelView>(root, "Showcase/Model");
-        Assert.Equal(4, view.Renderers.Count);
+        var figure = root.Transform.Find("Showcase/Model/Turntable/Figure")!.Object;
+        Assert.Equal(figure.GetComponentsInChildren<MeshRenderer>().Count, view.Renderers.Count);
+        Assert.True(view.Renderers.Count > 10, $"{view.Renderers.Count} renderers");
+        var animator = figure.GetComponent<Tapchain.Engine.Animation.Animator>()!;
+        Assert.Equal(Tapchain.Engine.Animation.Humanoid.HumanoidClips.PageControllerName, animator.controller?.Name);
+        Assert.Equal("baoxiong", animator.CurrentState);
         Assert.All(view.Renderers, r => Assert.True(r.DrawnElsewhere));
         var q = new RenderQueue();
         q.Build(RendererSet.Of(host.World).Items, Vector3.Zero, -Vector3.UnitZ, batching: false);
@@ -195,7 +201,7 @@ public class UiSampleTemplateTests
             Assert.Equal(AudioDevice.IsReady ? 0 : 1, warnings);
             Assert.True(host.TakeScreenshot(png));
 
-            // The crate's red shows inside the showcase panel.
+            // The figure's red shirt shows inside the showcase panel.
             var image = Raylib.LoadImage(png);
             var centre = ScreenPoint(root.Transform.Find("Showcase")!.Object, host.World.Screen);
             int cx = (int)centre.X, cy = image.Height - (int)centre.Y;
@@ -210,6 +216,6 @@ public class UiSampleTemplateTests
         }
         // Closing the window freed the device and the UI's textures without a fault.
         Assert.False(AudioDevice.IsReady);
-        Assert.True(red > 500, $"only {red} red pixels where the crate turns");
+        Assert.True(red > 500, $"only {red} red pixels where the figure turns");
     }
 }
