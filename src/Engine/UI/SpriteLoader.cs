@@ -21,6 +21,9 @@ internal static class SpriteLoader
 
     public static Sprite? LoadSprite(string path)
     {
+        // "UI/main#coin": the sprite "coin" of the atlas "UI/main".
+        int hash = path.IndexOf('#');
+        if (hash >= 0) return Resources.Load<SpriteAtlas>(path[..hash])?.GetSprite(path[(hash + 1)..]);
         string png = Resources.FilePath(path, ".png");
         if (!File.Exists(png)) return null;
         var (w, h) = PngInfo.ReadSize(png);
