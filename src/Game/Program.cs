@@ -1,5 +1,5 @@
 using Tapchain.Engine.Hosting;
-using Tapchain.Game.Sample;
+using Tapchain.Game.Core;
 
 namespace Tapchain.Game;
 
@@ -7,8 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The sample scene stands in for the game's start-up until the levels arrive.
-        var options = new HostOptions { Boot = SampleScene.Build };
+        var options = new HostOptions { Boot = GameBoot.Boot };
         bool headless = args.Contains("--headless");
         return GameHosts.Run(options, windowed: !headless);
     }

@@ -233,6 +233,8 @@ internal sealed partial class TemplateCompiler
 
     private void SetField(TemplateNode node, TemplateComponent component, string name, JsonElement json)
     {
+        // "@type" sets a member named "type", a key the component's class name already takes.
+        if (name.Length > 1 && name[0] == '@') name = name[1..];
         var member = TemplateMember.Find(component.Type, name);
         if (member == null)
         {

@@ -3,6 +3,7 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Flow;
 using Tapchain.Game.Services;
+using Tapchain.Game.Ui;
 
 namespace Tapchain.Game.Core;
 
@@ -32,5 +33,6 @@ public static class GameBoot
         GameHooks.RequestAdInfo ??= static () => AdControl.Instance.GetAdInfo();
         GameHooks.ShowSplash ??= static () => AdControl.Instance.ShowSplash();
         GameHooks.PlayBGM ??= static () => SoundManager.Instance?.PlayBGM();
+        GameHooks.OpenPage ??= static page => UIManager.Instance.Show(page);
     }
 }

@@ -5,6 +5,7 @@ using Tapchain.Engine.Scene;
 using Tapchain.Game.Characters;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
+using Tapchain.Game.Ui;
 
 namespace Tapchain.Game.Flow;
 
@@ -52,7 +53,7 @@ public sealed class GameManager : CSingleton<GameManager>
     public bool showTip;
 
     /// <summary>The in-game page; it registers itself on creation.</summary>
-    public Component? mainPage;
+    public MyMainPage? mainPage;
 
     /// <summary>Fixed orientation of the blood effect (kept as written, not normalised).</summary>
     public Quaternion upQua = new(-0.7f, 0f, 0f, 0.7f);

@@ -19,6 +19,13 @@ public sealed class FlowWorld : IDisposable
         PointLoadScript.LoadTemplate = Build;
         Game = new GameWorld(mainScene: true);
         Loader = Game.World.FindFirst<PointLoadScript>()!;
+        // The in-game page loads the saved level at start; the tests begin with an empty loader.
+        foreach (var level in Loader.Transform.Children.ToArray())
+        {
+            level.SetParent(null);
+            SceneObject.Destroy(level.Object);
+        }
+        Loaded.Clear();
     }
 
     public GameWorld Game { get; }

@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Numerics;
+using Tapchain.Engine.Content;
+using Tapchain.Engine.Core;
+using Tapchain.Engine.Hosting;
+using Tapchain.Engine.Scene;
+using Tapchain.Engine.Tweening;
+using Tapchain.Engine.UI;
+using Tapchain.Game.Core;
+using Tapchain.Game.Data;
+using Tapchain.Game.Flow;
+using Tapchain.Game.Services;
+
+namespace Tapchain.Game.Ui;
+
+/// <summary>
+/// After a won level: advances the level and the special-skin progress, then pays the level's gold
+/// by the collect button or, more, by a rewarded advert; the coins fly and the page closes 1 s later.
+/// </summary>
+public sealed class WinPage : UIBase
+{
+    public const string CoinPool = "gold";
+    public const string SparkPool = "effect_yaoshishan";
+    public const string SparkFolder = "Effect/";
+    public const string SkinIconPath = "peoIcon/ui_";
+    public const int CoinCount = 10;
+
+    public Text? levelTF;
+    public Text? monTF;
+    public Text? adTF;
+    public Button? adBt;
+    public Button? monBox;
+    public Image? moveImg;
+    public Image? tarImg;
+    public SceneObject? taskBox;
+    public RectTransform? tarPos;
+
+    public TaskConfig? taskConfig;
+    public bool isClick;
+    public bool overAni;
+    public bool isShowEffect;
+    public int tweIndex = -1;
+
+    private static GameManager State => GameManager.Instance;
+    private static PlayerInfo Record => GameData.Instance.PlayerInfo;
+
+    public override void OnCreate()
+    {
+        adBt?.onClick.AddListener(adBtOnClick);
+        monBox?.onClick.AddListener(getBtOnClick);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        AdControl.Instance.UMStatistics(StatIds.level_win, Record.pointLevel.ToString(CultureInfo.InvariantCulture));
+        UpdateUI();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        overAni = false;
+        AdControl.Instance.hideMessageAd();
+        AdControl.Instance.ShowBanner();
+    }
+
+    public void UpdateUI()
+    {
+        var record = Record;
+        var state = State;
+        var timer = TimerSystem.Instance;
+        isClick = false;
+        // A fly that never landed (no coin template) must not lock the next showing's buttons.
+        isShowEffect = false;
+        tweIndex = -1;
+        AdControl.Instance.HideBanner();
+        SetShown(monBox, false);
+        SetShown(adBt, true);
+
+        taskConfig = StaticData.Instance.taskDic.GetValueOrDefault(record.Level);
+        if (taskConfig == null) Log.Error($"TaskConfig.csv: no row for level {record.Level} (counter {record.pointLevel}); the win pays nothing");
+        int coin = taskConfig?.Coin ?? 0;
+        int adCoin = taskConfig?.adCoin ?? 0;
+
+        if (levelTF != null) levelTF.text = record.pointLevel.ToString(CultureInfo.InvariantCulture);
+
+        var special = state.spPeoList;
+        if (special.Count > 0)
+        {
+            if (moveImg != null) moveImg.fillAmount = record.curSui;
+            if (string.IsNullOrEmpty(record.suiSkin))
+            {
+                // The last entry is left out when there are two or more.
+                int i = special.Count > 1 ? Rand.Range(0, special.Count - 1) : 0;
+                record.suiSkin = special[i];
+            }
+            var icon = Resources.Load<Sprite>(SkinIconPath + record.suiSkin);
+            if (tarImg != null && icon != null) tarImg.sprite = icon;
+        }
+        else if (taskBox.IsAlive()) taskBox!.SetActive(false);
+
+        if (monTF != null) monTF.text = "+" + coin.ToString(CultureInfo.InvariantCulture);
+        if (adTF != null) adTF.text = "+" + adCoin.ToString(CultureInfo.InvariantCulture);
+
+        record.pointLevel += 1;
+        int point = PointLoadScript.PointOf(record.pointLevel);
+        if (point > 0) record.Level = point;
+        GameData.Instance.Save();
+
+        if (special.Count > 0)
+        {
+            record.curSui += taskConfig?.CurPro ?? 0f;
+            if (record.curSui < 0.99f) AdControl.Instance.showMessageAdWithDP();
+            tweIndex = timer.AddTimeTask(FillProgress, 2f);
+        }
+        else
+        {
+            timer.AddTimeTask(ShowCollect, 4f);
+            GameData.Instance.Save();
+            overAni = true;
+            tweIndex = -1;
+        }
+    }
+
+    private void FillProgress()
+    {
+        if (moveImg == null)
+        {
+            RunUp();
+            return;
+        }
+        var bar = moveImg;
+        Tween.To(() => bar.fillAmount, v => bar.fillAmount = v, Record.curSui, 1f).SetTarget(bar).OnComplete(RunUp);
+    }
+
+    /// <summary>End of the progress fill: the skin reward page when it is full, then the collect button 2 s later.</summary>
+    public void RunUp()
+    {
+        if (Record.curSui >= 1f) UIManager.Instance.Show("GetSkinPage");
+        TimerSystem.Instance.AddTimeTask(ShowCollect, 2f);
+        GameData.Instance.Save();
+        tweIndex = -1;
+        overAni = true;
+    }
+
+    private void ShowCollect() => SetShown(monBox, true);
+
+    /// <summary>Collect: the plain gold, after an interstitial when one is due.</summary>
+    public void getBtOnClick()
+    {
+        if (!overAni || isShowEffect || isClick) return;
+        var state = State;
+        bool due = false;
+        if (!state.winSee)
+        {
+            int a = Record.pointLevel - state.winStart;
+            Log.Info("FitALL" + a.ToString(CultureInfo.InvariantCulture));
+            due = a >= 1 && a % Math.Max(1, state.winLi) == 0;
+        }
+        if (due) AdControl.Instance.ShowIntAd(AdIds.level_win, PayCoin);
+        else PayCoin();
+        PageSound.Click();
+    }
+
+    /// <summary>The advert for the larger amount.</summary>
+    public void adBtOnClick()
+    {
+        if (!overAni || isShowEffect) return;
+        if (tweIndex != -1)
+        {
+            TimerSystem.Instance.DeleteTimeTask(tweIndex);
+            tweIndex = -1;
+        }
+        isClick = true;
+        AdControl.Instance.ShowRwAd(AdIds.gold_video, PayAdCoin);
+        PageSound.Click();
+    }
+
+    /// <summary>Decline, for a button wired in the page template.</summary>
+    public void noBtOnClick()
+    {
+        Hide();
+        EventSystem.Broadcast(Const.NextPoint);
+        PageSound.Click();
+    }
+
+    private void PayCoin() => Pay(taskConfig?.Coin ?? 0);
+
+    private void PayAdCoin() => Pay(taskConfig?.adCoin ?? 0);
+
+    private void Pay(int amount)
+    {
+        Record.Gold += amount;
+        GameData.Instance.Save();
+        SetShown(adBt, false);
+        SetShown(monBox, false);
+        var target = (tarPos?.AnchoredPosition3D ?? Vector3.Zero) + new Vector3(0f, State.pxeclPer * (Screen.Height / 2), 0f);
+        ShowGold(CoinCount, Transform, Vector3.Zero, target);
+    }
+
+    /// <summary>Flies <paramref name="count"/> pooled coins from <paramref name="pos"/> to <paramref name="targetPos"/> under <paramref name="goldPar"/>.</summary>
+    public void ShowGold(int count, Transform goldPar, Vector3 pos, Vector3 targetPos)
+    {
+        var pool = ObjectPool.Instance;
+        var to = new Vector2(targetPos.X, targetPos.Y);
+        for (int i = 0; i < count; i++)
+        {
+            var coin = pool.Spawn(CoinPool);
+            if (coin == null) continue;
+            coin.Transform.SetParent(goldPar, false);
+            coin.Transform.LocalPosition = pos + new Vector3(Rand.Range(-100, 100), Rand.Range(-100, 100), 0f);
+            coin.Transform.LocalScale = Vector3.One;
+            if (coin.Transform is RectTransform rt) rt.TweenAnchorPos(to, 0.5f).OnComplete(() => GoldAnimEnd(coin));
+            else GoldAnimEnd(coin);
+        }
+        isShowEffect = true;
+        TimerSystem.Instance.AddTimeTask(static () => EventSystem.Broadcast(Const.MoneyChange), 0.5f);
+        PageSound.Play(SoundManager.Instance?.clip_Sound_GOLD);
+        Invoke(nameof(closeWinFun), 1f);
+    }
+
+    /// <summary>One coin has landed: the first one sparkles; the coin goes back to the pool.</summary>
+    public void GoldAnimEnd(SceneObject go)
+    {
+        if (isShowEffect)
+        {
+            var spark = ObjectPool.Instance.Spawn(SparkPool, SparkFolder);
+            if (spark != null)
+            {
+                spark.Transform.SetParent(go.Transform.Parent, false);
+                spark.Transform.LocalPosition = go.Transform.LocalPosition;
+            }
+            isShowEffect = false;
+        }
+        ObjectPool.Instance.Unspawn(go);
+    }
+
+    public void closeWinFun()
+    {
+        Hide();
+        EventSystem.Broadcast(Const.NextPoint);
+    }
+
+    private static void SetShown(Component? widget, bool shown)
+    {
+        if (widget.IsAlive()) widget!.Object.SetActive(shown);
+    }
+}
