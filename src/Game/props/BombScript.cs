@@ -49,6 +49,7 @@ public sealed class BombScript : Component
 
     public override void OnTriggerBegin(Collider other)
     {
+        if (other.isTrigger) return;
         var o = other.Object;
         if (o.Layer == PeopleLayer && !players.Contains(o)) players.Add(o);
     }

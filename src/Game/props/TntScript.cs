@@ -58,6 +58,8 @@ public sealed class TntScript : Component
 
     public override void OnTriggerBegin(Collider other)
     {
+        // Another zone touching this one is not a thing inside it.
+        if (other.isTrigger) return;
         var o = other.Object;
         if (o.Layer == PeopleLayer && !players.Contains(o)) players.Add(o);
         if (o.Name == "ele") eles.Add(o);
@@ -72,6 +74,7 @@ public sealed class TntScript : Component
 
     public override void OnTriggerEnd(Collider other)
     {
+        if (other.isTrigger) return;
         var o = other.Object;
         if (o.Layer == PeopleLayer)
         {

@@ -36,6 +36,16 @@ public class ClickTargetTests
     }
 
     [Fact]
+    public void A_break_called_without_a_point_cuts_through_the_props_own_position()
+    {
+        using var w = new PropWorld();
+        var target = PropWorld.Prop("crate", new Vector3(1f, 0.5f, 0f));
+        target.RunCallback();
+        Assert.Equal(11, w.Fragments("crate").Count);
+        Assert.DoesNotContain(w.Game.Host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Only_props_tagged_canClick_break()
     {
         using var w = new PropWorld();

@@ -93,6 +93,17 @@ public class TapDriverTests
     }
 
     [Fact]
+    public void Without_a_shock_counter_a_press_is_refused_with_an_error_instead_of_failing()
+    {
+        using var w = new PropWorld();
+        w.State.shockNumObj = null;
+        var target = PropWorld.Prop("box", Vector3.Zero, 1f, RunType.Weapon);
+        w.TapAt(Vector3.Zero);
+        Assert.False(target.isBreak);
+        Assert.Single(w.Game.Host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("no shock counter", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Nothing_is_charged_before_the_level_runs()
     {
         using var w = new PropWorld();
