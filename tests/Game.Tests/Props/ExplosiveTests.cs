@@ -126,6 +126,25 @@ public class ExplosiveTests
         Assert.Equal(4, w.Fragments("nearA").Count); // three cuts on level 17
     }
 
+    [Theory]
+    [InlineData(22, true)]
+    [InlineData(4, false)]
+    public void On_level_22_a_bullet_entering_the_zone_sets_the_crate_off(int level, bool blows)
+    {
+        using var w = new PropWorld(level: level);
+        var tnt = Tnt(new Vector3(0f, 0.5f, 0f));
+        var victim = PropWorld.Person("victim", new Vector3(1.5f, 0f, 0f));
+        var bullet = new SceneObject("gun");
+        bullet.Transform.Position = new Vector3(-2.5f, 1f, 0f);
+        bullet.AddComponent(new SphereCollider { radius = 0.05f });
+        bullet.AddComponent(new RigidBody { useGravity = false });
+
+        w.Step(3);
+
+        Assert.Equal(blows, tnt.GetComponent<ClickScript>()!.isBreak);
+        Assert.Equal(blows, victim.IsDead);
+    }
+
     // A grid cell: a breakable prop whose child "gezi" is what the crates' zones see.
     private static ClickScript Cell(string name, Vector3 at)
     {
