@@ -5,6 +5,7 @@ using Tapchain.Engine.Scene;
 using Tapchain.Game.Characters;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
+using Tapchain.Game.Props;
 using Tapchain.Game.Ui;
 
 namespace Tapchain.Game.Flow;
@@ -41,7 +42,7 @@ public sealed class GameManager : CSingleton<GameManager>
     public List<BoxCollider> boxList = new();
 
     /// <summary>The shock counter; it registers itself on its first frame.</summary>
-    public IShockCounter? shockNumObj;
+    public ShockNumScript? shockNumObj;
 
     /// <summary>Hint step → prop to tap.</summary>
     public Dictionary<int, SceneObject> tipDic = new();
@@ -147,7 +148,7 @@ public sealed class GameManager : CSingleton<GameManager>
 
         GameHooks.PlayBGM?.Invoke();
 
-        if (shockNumObj is Component counter && counter.IsAlive()) shockNumObj.Init();
+        if (shockNumObj.IsAlive()) shockNumObj!.Init();
     }
 
     /// <summary>True when every target is down; an empty list gives true.</summary>

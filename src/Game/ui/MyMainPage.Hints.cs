@@ -1,3 +1,4 @@
+using Tapchain.Game.Props;
 using System.Numerics;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
@@ -63,7 +64,7 @@ public sealed partial class MyMainPage
             prop = StepProp(state.moveIndex);
             if (prop == null) return;
         }
-        var tap = prop.GetComponent<IHintTarget>();
+        var tap = prop.GetComponent<ClickScript>();
         if (tap != null) isUpdateMove = tap.isUpdateMove;
         if (!tipBox.IsAlive()) return;
 
@@ -71,7 +72,7 @@ public sealed partial class MyMainPage
         if (arrow == null) return;
         arrow.Transform.LocalScale = Vector3.One;
         arrow.Transform.LocalPosition = ArrowPlace(prop);
-        arrow.SendMessage("ShowTip", state.moveIndex);
+        arrow.GetComponent<TipUpScript>()?.ShowTip(state.moveIndex);
         state.tipDicCopy[state.moveIndex] = arrow;
         moveObj = prop;
         moveTip = arrow;
@@ -116,7 +117,7 @@ public sealed partial class MyMainPage
     private static SceneObject? StepProp(int step) =>
         State.tipDic.TryGetValue(step, out var prop) && prop.IsAlive() ? prop : null;
 
-    private static bool UsedUp(SceneObject prop) => prop.GetComponent<IHintTarget>()?.isBreak == true;
+    private static bool UsedUp(SceneObject prop) => prop.GetComponent<ClickScript>()?.isBreak == true;
 
     // Screen pixels about the integer half of the screen, in UI units.
     private static Vector3 ArrowPlace(SceneObject prop)

@@ -4,6 +4,7 @@ using Tapchain.Game.Characters;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
+using Tapchain.Game.Props;
 using Tapchain.Game.Tests.Core;
 using Xunit;
 
@@ -55,7 +56,7 @@ public class LevelStateTests
         GameHooks.PlayBGM = () => music++;
         var s = State;
         var prop = new SceneObject("prop");
-        var counter = new SceneObject("counter").AddComponent<TestShockCounter>();
+        var counter = new SceneObject("counter").AddComponent<ShockNumScript>();
         var oldTips = s.tipDic;
         var oldArrows = s.tipDicCopy;
         s.tipDic.Add(0, prop);
@@ -66,6 +67,7 @@ public class LevelStateTests
         (s.isStar, s.openBox, s.winStart, s.boxName) = (true, true, 4, "box1");
         s.shockNumObj = counter;
         GameData.Instance.PlayerInfo.Level = 12;
+        StaticData.Instance.pointDic[12] = new PointConfig { level = 12, shockNum = 3 };
 
         s.GameBegin();
 
@@ -78,14 +80,15 @@ public class LevelStateTests
         Assert.NotSame(oldArrows, s.tipDicCopy);
         Assert.Single(oldTips); // a holder of the previous map keeps what it had
         Assert.Equal(1, music);
-        Assert.Equal(new[] { 12 }, counter.builtFor);
+        Assert.Equal(3, counter.num); // rebuilt for template 12
         // Fields without a reset keep their values across levels.
         Assert.Equal((true, true, 4, "box1"), (s.isStar, s.openBox, s.winStart, s.boxName));
 
         // A counter that is gone is not called.
         SceneObject.Destroy(counter.Object);
+        counter.num = 0;
         s.GameBegin();
-        Assert.Single(counter.builtFor);
+        Assert.Equal(0, counter.num);
         Assert.Equal(2, music);
     }
 

@@ -1,0 +1,110 @@
+using Tapchain.Engine.Particles;
+using Tapchain.Engine.Physics;
+using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
+using Tapchain.Game.Data;
+
+namespace Tapchain.Game.Props;
+
+/// <summary>
+/// The bomb: it goes off when it hits a person or anything on layer 10, and kills everyone who has
+/// entered its trigger sphere, seen or not.
+/// </summary>
+public sealed class BombScript : Component
+{
+    public const int SetterLayer = 10;
+    public const int PeopleLayer = 11;
+    public const float RemoveDelay = 1.5f;
+    public const float Bounciness = 0.8f;
+
+    /// <summary>Own body, taken on the first frame.</summary>
+    public RigidBody? rigidbody;
+
+    /// <summary>The solid collider. Template data.</summary>
+    public SphereCollider? sphere;
+
+    /// <summary>The trigger sphere that collects the people. Template data.</summary>
+    public SphereCollider? triSphere;
+
+    /// <summary>The explosion effect. Template data.</summary>
+    public ParticleEffect? particle;
+
+    /// <summary>The burning fuse. Template data.</summary>
+    public ParticleEffect? huo;
+
+    /// <summary>People who entered the trigger; never removed.</summary>
+    public List<SceneObject> players = new();
+
+    public override void OnFirstFrame()
+    {
+        if (particle.IsAlive()) particle!.Stop();
+        rigidbody = GetComponent<RigidBody>();
+        if (sphere.IsAlive())
+        {
+            // A collider without its own material shares the default one; bouncing that would bounce everything.
+            sphere!.material ??= new PhysicsMaterial { name = Object.Name + "_bounce" };
+            sphere.material.bounciness = Bounciness;
+        }
+    }
+
+    public override void OnTriggerBegin(Collider other)
+    {
+        if (other.isTrigger) return;
+        var o = other.Object;
+        if (o.Layer == PeopleLayer && !players.Contains(o)) players.Add(o);
+    }
+
+    public override void OnCollisionBegin(Collision collision)
+    {
+        var o = collision.Object;
+        int level = GameData.Instance.PlayerInfo.Level;
+        bool exploded = false;
+        if (o.Layer == PeopleLayer || o.Layer == SetterLayer)
+        {
+            Explode();
+            exploded = true;
+            StopFuse();
+        }
+        if (level == 28 && o.Name == "dainju")
+        {
+            if (!exploded) Explode();
+            SceneObject.Destroy(o);
+            StopFuse();
+        }
+        if (level == 34 && o.Name == "xingxing")
+        {
+            // The gorilla alone: the bomb vanishes in its blast and nobody else dies.
+            HideAndDrop();
+            if (particle.IsAlive()) particle!.Play();
+            var xing = PropLinks.Find(o, "XingScript");
+            PropLinks.Call(xing, "ChangeAni", "death");
+            PropLinks.Set(xing, "state", "Over");
+            Invoke(nameof(RemoveObj), RemoveDelay);
+            StopFuse();
+        }
+    }
+
+    private void Explode()
+    {
+        HideAndDrop();
+        if (particle.IsAlive()) particle!.Play();
+        for (int i = 0; i < players.Count; i++) PropLinks.KillPeo(players[i], Object);
+        Invoke(nameof(RemoveObj), RemoveDelay);
+    }
+
+    private void HideAndDrop()
+    {
+        // The whole bomb goes: the ball and its cap and fuse.
+        foreach (var r in Object.GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
+        var body = GetComponent<RigidBody>();
+        if (body != null) SceneObject.Destroy(body);
+    }
+
+    private void StopFuse()
+    {
+        if (huo.IsAlive()) huo!.Stop();
+    }
+
+    /// <summary>Destroys the bomb.</summary>
+    public void RemoveObj() => SceneObject.Destroy(Object);
+}
