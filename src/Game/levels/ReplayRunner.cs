@@ -4,6 +4,7 @@ using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
+using Tapchain.Game.Characters;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
@@ -95,22 +96,35 @@ public static class ReplayRunner
         float start = (float)host.World.Time.Now;
 
         int taps = 0;
+        var people = loaded.GetComponentsInChildren<PlayerControScript>().ToList();
+        var reported = new HashSet<PlayerControScript>();
+        void Step(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.StepFrames(1);
+                if (onEvent == null) continue;
+                foreach (var p in people)
+                    if (p.peoStatic == PeoStatic.Over && reported.Add(p))
+                        onEvent($"{(float)host.World.Time.Now - start:0.00} s: {p.peoType} {p.Object.Path} died");
+            }
+        }
         foreach (var step in steps)
         {
             if (EndShown() != null) break;
-            host.StepSeconds(step.wait);
+            Step((int)MathF.Ceiling(step.wait / HeadlessHost.FrameTime - 1e-4f));
             var target = FindInLevel(step.tap);
             if (target == null)
                 return new ReplayResult(template, line, Outcome(), (float)host.World.Time.Now - start, taps, $"no active object '{step.tap}' in the level to tap");
             if (!TryScreenPoint(target.Transform.Position, out var point))
                 return new ReplayResult(template, line, Outcome(), (float)host.World.Time.Now - start, taps, $"'{step.tap}' is not on screen");
             host.Tap(point);
-            host.StepFrames(2);
+            Step(2);
             taps++;
             onEvent?.Invoke($"tap {step.tap} at {point.X:0},{point.Y:0}");
         }
         int frames = (int)MathF.Ceiling(timeLimit / HeadlessHost.FrameTime);
-        for (int i = 0; i < frames && EndShown() == null; i++) host.StepFrames(1);
+        for (int i = 0; i < frames && EndShown() == null; i++) Step(1);
         return new ReplayResult(template, line, Outcome(), (float)host.World.Time.Now - start, taps);
     }
 
