@@ -65,7 +65,7 @@ public static class ReplayRunner
     {
         var info = PlayerInfo.CreateNew();
         info.pointLevel = counter;
-        info.Level = PointLoadScript.PointOf(counter);
+        info.Level = GameManager.LevelOrder[(Math.Max(counter, 1) - 1) % GameManager.LevelOrder.Length];
         Directory.CreateDirectory(folder);
         new SaveData().SavePlayerInfo(Path.Combine(folder, "persistentInfo.json"), info);
     }
