@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Hosting;
+using Tapchain.Game.Levels;
 using Tapchain.Game.Sample;
 
 namespace Tapchain.Lab;
@@ -14,12 +15,14 @@ namespace Tapchain.Lab;
 /// <remarks>
 /// A tap presses at a screen point of the 720 × 1280 game area (pixels, origin bottom-left) during frame FRAME (the first
 /// frame is 1) and releases in the next, as a player's tap would. <c>--tap NAME@FRAME</c> taps where the main camera sees
-/// the first active object of that name. Taps may repeat; a tap after the last frame is refused.
+/// the first active object of that name (a UI element: its centre; a name with "/": a path in the level). Taps may repeat; a
+/// tap after the last frame is refused. <c>--level N</c> boots the game itself on a fresh save at level counter N instead of
+/// a scene template.
 /// </remarks>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
 
     private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName);
 
@@ -27,7 +30,7 @@ public sealed class ShotCommand : ILabCommand
     {
         string? output = null;
         string scene = SampleScene.TemplatePath;
-        int frames = 30, width = 0, height = 0;
+        int frames = 30, width = 0, height = 0, level = 0;
         var taps = new List<ShotTap>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,6 +39,9 @@ public sealed class ShotCommand : ILabCommand
             {
                 case "--scene" when next != null:
                     scene = next;
+                    i++;
+                    break;
+                case "--level" when next != null && int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out level) && level >= 1:
                     i++;
                     break;
                 case "--out" when next != null:
@@ -64,8 +70,11 @@ public sealed class ShotCommand : ILabCommand
 
         try
         {
+            string data = Path.Combine(Path.GetTempPath(), level > 0 ? "tapchain-lab-level-" + Guid.NewGuid().ToString("N") : "tapchain-lab");
+            if (level > 0) ReplayRunner.WriteSave(data, level);
+            Action<Tapchain.Engine.Scene.World> boot = level > 0 ? ReplayRunner.BootGame : world => LoadScene(world, scene);
             using var host = WindowHost.Boot(
-                new HostOptions { Boot = world => LoadScene(world, scene), DataFolder = Path.Combine(Path.GetTempPath(), "tapchain-lab"), EchoLog = false },
+                new HostOptions { Boot = boot, DataFolder = data, EchoLog = false },
                 new WindowOptions { Width = width, Height = height });
             int done = 0;
             foreach (var tap in taps)
@@ -108,7 +117,12 @@ public sealed class ShotCommand : ILabCommand
     {
         point = tap.Point ?? default;
         if (tap.Point != null) return true;
-        var target = host.Find(tap.ObjectName!);
+        var target = (tap.ObjectName!.Contains('/') ? ReplayRunner.FindInLevel(tap.ObjectName) : null) ?? host.Find(tap.ObjectName);
+        if (target?.Transform is Tapchain.Engine.UI.RectTransform rect)
+        {
+            point = ReplayRunner.ScreenPointOf(rect);
+            return true;
+        }
         var camera = Camera.Main;
         if (target == null || camera == null) return false;
         var screen = camera.WorldToScreenPoint(target.Transform.Position);
@@ -145,7 +159,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...");
         return 2;
     }
 }
