@@ -71,9 +71,9 @@ internal static class FontAtlases
     private static readonly Dictionary<string, byte[]> fileData = new();
 
     /// <summary>
-    /// Rasterises the code points into one atlas texture. The atlas is sized for glyphs a quarter
-    /// larger than they are: the library's own estimate leaves too little room for many wide
-    /// (Chinese) glyphs at small sizes and then drops the last ones.
+    /// Rasterises the code points and packs them into one atlas texture of our own layout: shelves
+    /// of glyphs, the atlas widened until every glyph fits (the library's own atlas estimate can run
+    /// out of room and drop glyphs).
     /// </summary>
     private static unsafe Font Rasterise(string path, int size, int[] codes)
     {
@@ -82,21 +82,69 @@ internal static class FontAtlases
             bytes = File.ReadAllBytes(path);
             fileData[path] = bytes;
         }
-        var font = new Font { BaseSize = size, GlyphPadding = GlyphPadding };
+        GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codes)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codes.Length, FontType.Default);
+        if (glyphs == null) return Raylib.GetFontDefault();
+
+        int count = codes.Length;
+        var (width, height) = (64, 0);
+        while (!Pack(glyphs, count, width, null, out height)) width *= 2;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * Math.Max(1, count)));
+        Pack(glyphs, count, width, recs, out height);
+
+        // Grey and alpha, two bytes a pixel: white glyphs whose coverage is the alpha.
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int i = 0; i < width * height; i++)
         {
-            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codes.Length, FontType.Default);
-            if (glyphs == null) return Raylib.GetFontDefault();
-            Rectangle* recs = null;
-            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codes.Length, size + size / 4 + 2, GlyphPadding, 0);
-            font.Texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            font.GlyphCount = codes.Length;
-            font.Glyphs = glyphs;
-            font.Recs = recs;
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = 0;
         }
+        for (int g = 0; g < count; g++)
+        {
+            var img = glyphs[g].Image;
+            var src = (byte*)img.Data;
+            if (src == null) continue;
+            int x0 = (int)recs[g].X, y0 = (int)recs[g].Y;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                    pixels[((y0 + y) * width + x0 + x) * 2 + 1] = src[y * img.Width + x];
+        }
+        var atlas = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        Raylib.UnloadImage(atlas);
         return font;
+    }
+
+    /// <summary>Lays glyphs out in shelves across <paramref name="width"/>; false when the height would pass 4096.</summary>
+    private static unsafe bool Pack(GlyphInfo* glyphs, int count, int width, Rectangle* recs, out int height)
+    {
+        int x = GlyphPadding, y = GlyphPadding, shelf = 0;
+        for (int g = 0; g < count; g++)
+        {
+            int w = glyphs[g].Image.Width, h = glyphs[g].Image.Height;
+            if (w + 2 * GlyphPadding > width) { height = 0; return false; }
+            if (x + w + GlyphPadding > width)
+            {
+                x = GlyphPadding;
+                y += shelf + GlyphPadding;
+                shelf = 0;
+            }
+            if (recs != null) recs[g] = new Rectangle(x, y, w, h);
+            x += w + GlyphPadding;
+            shelf = Math.Max(shelf, h);
+        }
+        height = y + shelf + GlyphPadding;
+        return height <= Math.Max(width, 4096) && height <= 4096 && height <= width * 2;
     }
 
     /// <summary>Number of atlases held (for tools).</summary>
