@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Tapchain.Engine.Content;
+using Tapchain.Engine.Tests.Support;
 using Xunit;
 
 namespace Tapchain.Engine.Tests.Content;
@@ -34,40 +34,7 @@ public class TemplateCheckTests
         Assert.Matches(@"^checked \d+ templates, [1-9]\d* errors$", lines[^1]);
     }
 
-    private static (int Code, string[] Lines) RunLabCheck(string assets)
-    {
-        string lab = LabDll();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(lab);
-        start.ArgumentList.Add("check");
-        start.ArgumentList.Add("--assets");
-        start.ArgumentList.Add(assets);
-        using var process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000), "Lab check did not finish");
-        return (process.ExitCode, output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-    }
+    private static (int Code, string[] Lines) RunLabCheck(string assets) => LabProcess.Run("check", "--assets", assets);
 
-    private static string FindRepo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
-        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
-    }
-
-    // The tool is built beside the tests in the same configuration (bin/<Configuration>/<tfm>).
-    private static string LabDll()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = output.Name, configuration = output.Parent!.Name;
-        string dll = Path.Combine(FindRepo(), "tools", "Lab", "bin", configuration, tfm, "Lab.dll");
-        Assert.True(File.Exists(dll), "Lab not built: " + dll);
-        return dll;
-    }
+    private static string FindRepo() => LabProcess.FindRepo();
 }
