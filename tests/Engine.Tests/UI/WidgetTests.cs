@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tapchain.Engine.Core;
+using Tapchain.Engine.Tweening;
 using Tapchain.Engine.UI;
 using Xunit;
 
@@ -142,6 +144,20 @@ public class WidgetTests
         Assert.InRange(mid, -19f, 19f);
         ui.Host.StepFrames(10);
         Assert.Equal(20f, knob.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Images_and_texts_fade_and_recolour_by_tween()
+    {
+        using var ui = new UiFixture();
+        var image = UiFixture.With<Image>(UiFixture.Element("image", ui.Root, Vector2.Zero, new Vector2(100, 100)));
+        var text = UiFixture.With<Text>(UiFixture.Element("text", ui.Root, Vector2.Zero, new Vector2(100, 40)));
+        image.TweenFade(0f, 0.5f);
+        text.TweenColor(Color.Red, 0.5f);
+        ui.Host.StepSeconds(0.6f);
+        Assert.Equal(0f, image.color.A, 3);
+        Assert.Equal(1f, image.color.R, 3);
+        Assert.Equal(Color.Red, text.color);
     }
 }
 
