@@ -327,8 +327,7 @@ public sealed partial class PhysicsWorld
             }
             else if (jb.IsActive || t.Version != pb.SyncedVersion)
             {
-                t.Position = jb.Position;
-                t.Rotation = jb.Orientation;
+                t.SetPositionAndRotation(jb.Position, jb.Orientation);
             }
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncedVersion = bodies[i].Transform.Version;
