@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < rigids.Count; i++)
                 if (rigids[i].body == null) CreateDynamic(rigids[i]);
             for (int i = 0; i < colliders.Count; i++) Place(colliders[i]);
+            ReserveContacts();
         }
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].ShapesDirty) BuildShapes(bodies[i]);
@@ -326,8 +327,7 @@ public sealed partial class PhysicsWorld
             }
             else if (jb.IsActive || t.Version != pb.SyncedVersion)
             {
-                t.Position = jb.Position;
-                t.Rotation = jb.Orientation;
+                t.SetPositionAndRotation(jb.Position, jb.Orientation);
             }
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncedVersion = bodies[i].Transform.Version;

@@ -12,6 +12,21 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<ContactEvent> events = new();
     private readonly Collision scratchCollision = new();
+    private int reservedContacts;
+
+    /// <summary>
+    /// Readies room for about two touching pairs a body (pairs, pooled pairs, events), so a settling pile
+    /// does not grow them step by step. Called when bodies join, not per step.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        int target = bodies.Count * 2;
+        if (target <= reservedContacts) return;
+        reservedContacts = target;
+        pairs.EnsureCapacity(target);
+        if (events.Capacity < target) events.Capacity = target;
+        for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(new ContactPair());
+    }
 
     /// <summary>Called by the contact filter inside the step for each touching shape pair.</summary>
     internal void Record(Collider ca, Collider cb, RigidBodyShape sa, RigidBodyShape sb, in JVector pa, in JVector pb, in JVector n, bool trigger)

@@ -140,4 +140,36 @@ public class SceneGraphTests
         Assert.Empty(obj.Components);
         Assert.True(obj.IsAlive());
     }
+
+    [Fact]
+    public void Setting_position_and_rotation_at_once_matches_setting_each_and_moves_children()
+    {
+        using var host = Headless.Boot();
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(1, 2, 3);
+        root.Transform.LocalScale = new Vector3(2, 1, 0.5f);
+        root.Transform.LocalEulerAngles = new Vector3(10, 70, 25);
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        a.Transform.SetParent(root.Transform, worldPositionStays: false);
+        b.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(a.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+
+        var position = new Vector3(-4, 5, 0.25f);
+        var rotation = Quaternion.Normalize(new Quaternion(0.3f, -0.2f, 0.6f, 0.7f));
+        int version = a.Transform.Version;
+        var childBefore = child.Transform.Position;
+        a.Transform.SetPositionAndRotation(position, rotation);
+        b.Transform.Position = position;
+        b.Transform.Rotation = rotation;
+
+        Assert.Equal(b.Transform.LocalPosition, a.Transform.LocalPosition);
+        Assert.Equal(b.Transform.LocalRotation, a.Transform.LocalRotation);
+        Assert.NotEqual(version, a.Transform.Version);
+        Assert.True(Vector3.Distance(a.Transform.Position, position) < 1e-4f, a.Transform.Position.ToString());
+        Assert.NotEqual(childBefore, child.Transform.Position);
+        Assert.True(Vector3.Distance(child.Transform.Position, a.Transform.TransformPoint(new Vector3(0, 1, 0))) < 1e-5f);
+    }
 }
