@@ -21,7 +21,19 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         if (!world.shapeOwners.TryGetValue(a.ShapeId, out var ca) || !world.shapeOwners.TryGetValue(b.ShapeId, out var cb)) return true;
+        if ((ca.isTrigger || cb.isTrigger) && InOneLine(ca, cb)) return false;
         return Allowed(a, b, ca, cb);
+    }
+
+    // A trigger takes no notice of bodies above or below its own in the hierarchy (a person's
+    // capsule and the bones of its model): they overlap by design, and each such pair would cost a
+    // deep penetration solve every step.
+    private static bool InOneLine(Collider ca, Collider cb)
+    {
+        var ra = ca.body?.Rigid;
+        var rb = cb.body?.Rigid;
+        if (ra == null || rb == null || ra == rb) return false;
+        return ra.Transform.IsChildOf(rb.Transform) || rb.Transform.IsChildOf(ra.Transform);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

@@ -45,6 +45,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_trigger_ignores_the_bodies_above_and_below_its_own_but_sees_everyone_else()
+    {
+        using var host = Headless.Boot();
+        ContactLog.Clear();
+        Scenes.Floor();
+        // A person-like body with a kinematic trigger bone inside it, and a stranger walking in.
+        var person = Scenes.Box("person", new Vector3(0f, 0.5f, 0f));
+        person.Object.AddComponent<ContactLog>();
+        var bone = new SceneObject("bone", person.Transform);
+        bone.AddComponent(new SphereCollider { radius = 0.3f, isTrigger = true });
+        bone.AddComponent(new RigidBody { isKinematic = true });
+        bone.AddComponent<ContactLog>();
+        var stranger = Scenes.Box("stranger", new Vector3(0f, 3f, 0f), 0.4f);
+        stranger.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        host.StepSeconds(0.3f);
+        Assert.DoesNotContain(ContactLog.Journal, e => e == "bone+person" || e == "person+bone");
+        Assert.Contains("bone+stranger", ContactLog.Journal);
+    }
+
+    [Fact]
     public void Static_triggers_and_static_solids_report_nothing_to_each_other()
     {
         using var host = Headless.Boot();
