@@ -1,10 +1,8 @@
 namespace Tapchain.Game.Core;
 
 /// <summary>A task of the timer that falls due after a number of frames.</summary>
-public sealed class PEFrameTask
+public sealed class PEFrameTask : PETask
 {
-    public int id;
-
     /// <summary>Frame number at which it is next due.</summary>
     public int destFrame;
 
@@ -15,8 +13,6 @@ public sealed class PEFrameTask
 
     /// <summary>Runs left; 0 repeats until deleted.</summary>
     public int count;
-
-    internal bool listed;
 
     public PEFrameTask(int id, Action? callBack, int destFrame, int dest, int count)
     {

@@ -1,10 +1,8 @@
 namespace Tapchain.Game.Core;
 
 /// <summary>A task of the timer that falls due after a time, on the scaled or the real clock.</summary>
-public sealed class PETimeTask
+public sealed class PETimeTask : PETask
 {
-    public int id;
-
     /// <summary>Next due time, in milliseconds of the task's clock.</summary>
     public float destTime;
 
@@ -18,9 +16,6 @@ public sealed class PETimeTask
 
     /// <summary>True: real time since start; false: the scaled game clock.</summary>
     public bool isRealtime;
-
-    // Cleared when the task leaves the timer's lists (finished, deleted or replaced).
-    internal bool listed;
 
     public PETimeTask(int id, Action? callBack, float destTime, float dest, int count, bool isRealtime)
     {

@@ -221,7 +221,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
         return new PETimeTask(id, callback, (float)(ms + now * 1000.0), ms, count, isRealtime);
     }
 
-    private static bool ReplaceIn(List<PETimeTask> list, PETimeTask task)
+    private static bool ReplaceIn<T>(List<T> list, T task) where T : PETask
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -234,32 +234,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
         return false;
     }
 
-    private static bool ReplaceIn(List<PEFrameTask> list, PEFrameTask task)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].id != task.id) continue;
-            list[i].listed = false;
-            task.listed = true;
-            list[i] = task;
-            return true;
-        }
-        return false;
-    }
-
-    private static bool RemoveFrom(List<PETimeTask> list, int id)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].id != id) continue;
-            list[i].listed = false;
-            list.RemoveAt(i);
-            return true;
-        }
-        return false;
-    }
-
-    private static bool RemoveFrom(List<PEFrameTask> list, int id)
+    private static bool RemoveFrom<T>(List<T> list, int id) where T : PETask
     {
         for (int i = 0; i < list.Count; i++)
         {
