@@ -18,6 +18,8 @@ public static class Log
 
     private static readonly List<LogLine> lines = new();
     private static readonly object gate = new();
+    // Lines ever written; the stored ones are the last lines.Count of them.
+    private static long written;
     private static StreamWriter? file;
 
     /// <summary>Whether lines are echoed to the console. Default true.</summary>
@@ -32,6 +34,24 @@ public static class Log
         get { lock (gate) return lines.ToArray(); }
     }
 
+    /// <summary>A mark for <see cref="LinesSince"/>: the number of lines written so far.</summary>
+    public static long Mark
+    {
+        get { lock (gate) return written; }
+    }
+
+    /// <summary>The stored lines written after <paramref name="mark"/> was taken, oldest first.</summary>
+    /// <remarks>Lines the log has dropped since, or forgotten with <see cref="Clear"/>, are not among them.</remarks>
+    public static IReadOnlyList<LogLine> LinesSince(long mark)
+    {
+        lock (gate)
+        {
+            long firstStored = written - lines.Count;
+            int skip = (int)Math.Clamp(mark - firstStored, 0, lines.Count);
+            return lines.GetRange(skip, lines.Count - skip).ToArray();
+        }
+    }
+
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
@@ -43,6 +63,7 @@ public static class Log
         {
             if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 10);
             lines.Add(line);
+            written++;
             if (EchoToConsole)
             {
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;

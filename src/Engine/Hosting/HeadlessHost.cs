@@ -14,12 +14,16 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Seconds per headless frame.</summary>
     public const float FrameTime = 1f / 60f;
 
-    private readonly int firstLogLine;
+    private readonly long bootMark;
 
-    private HeadlessHost(World world)
+    // The data folder when the host made it itself (a fresh temporary folder); removed on dispose.
+    private readonly string? ownFolder;
+
+    private HeadlessHost(World world, string? ownFolder)
     {
         World = world;
-        firstLogLine = Log.Lines.Count;
+        this.ownFolder = ownFolder;
+        bootMark = Log.Mark;
     }
 
     public World World { get; }
@@ -37,7 +41,7 @@ public sealed class HeadlessHost : IGameHost
         World.Current?.Dispose();
         var world = new World(data, options.Seed) { Headless = true };
         World.Current = world;
-        var host = new HeadlessHost(world);
+        var host = new HeadlessHost(world, options.DataFolder == null ? data : null);
         world.InputSource = host.Input;
         options.Boot?.Invoke(world);
         return host;
@@ -66,14 +70,8 @@ public sealed class HeadlessHost : IGameHost
 
     public void PressBack() => Input.PressBack();
 
-    public IReadOnlyList<LogLine> LogLines
-    {
-        get
-        {
-            var lines = Log.Lines;
-            return firstLogLine <= lines.Count ? lines.Skip(firstLogLine).ToArray() : lines;
-        }
-    }
+    /// <summary>The log lines written since the boot that the log still holds.</summary>
+    public IReadOnlyList<LogLine> LogLines => Log.LinesSince(bootMark);
 
     public SceneObject? Find(string name) => World.Find(name);
 
@@ -83,5 +81,14 @@ public sealed class HeadlessHost : IGameHost
     {
         World.Dispose();
         Log.SetFile(null);
+        if (ownFolder == null) return;
+        try
+        {
+            Directory.Delete(ownFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{ownFolder}: the temporary data folder could not be removed: {e.Message}");
+        }
     }
 }

@@ -6,7 +6,7 @@ public sealed class HostOptions
     /// <summary>Seed of the engine's random source. Default 1.</summary>
     public int Seed { get; init; } = 1;
 
-    /// <summary>Folder for the save and the log file; null means the user's data folder for the game.</summary>
+    /// <summary>Folder for the save and the log file; null means the user's data folder for the game in a window, and a fresh temporary folder, removed when the host closes, headless.</summary>
     public string? DataFolder { get; init; }
 
     /// <summary>Builds the first scene once the world exists (the game's start-up, a sample scene...).</summary>

@@ -1,3 +1,5 @@
+using Tapchain.Engine.Core;
+
 namespace Tapchain.Game.Data;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Tapchain.Game.Data;
 /// </summary>
 public sealed class PlayerInfo
 {
+    /// <summary>The skin every player owns from the start.</summary>
+    public const string FirstSkin = "money1";
+
     public float FileVersion;
     public int Gold;
     public int Diamond;
@@ -40,7 +45,7 @@ public sealed class PlayerInfo
         Diamond = 0,
         Theme = 1,
         Level = 1,
-        BgMat = "money1",
+        BgMat = FirstSkin,
         BlockMat = "1",
         MaxTheme = 0,
         MaxLevel = 0,
@@ -51,10 +56,17 @@ public sealed class PlayerInfo
         curSui = 0f,
         pointLevel = 1,
         skinArr = new List<string> { "1" },
-        bgArr = new List<string> { "money1" },
+        bgArr = new List<string> { FirstSkin },
         cheIn = new Dictionary<string, bool>(),
         isFir = false,
     };
+
+    /// <summary>On to the next level counter; the largest counter stays where it is.</summary>
+    public void AdvancePointLevel()
+    {
+        if (pointLevel < 1) pointLevel = 1;
+        if (pointLevel < int.MaxValue) pointLevel++;
+    }
 
     // A file may hold null for a text or a list; the game reads them without checks.
     internal void FillNulls()
@@ -65,5 +77,24 @@ public sealed class PlayerInfo
         skinArr ??= new List<string>();
         bgArr ??= new List<string>();
         cheIn ??= new Dictionary<string, bool>();
+    }
+
+    // Values the game cannot play are set right, with a warning naming the file; true when anything changed.
+    internal bool Repair(string filePath)
+    {
+        bool changed = false;
+        if (pointLevel < 1)
+        {
+            Log.Warning($"{filePath}: pointLevel {pointLevel} is below 1; stored as 1");
+            pointLevel = 1;
+            changed = true;
+        }
+        if (!bgArr.Contains(FirstSkin))
+        {
+            Log.Warning($"{filePath}: bgArr lacks the first skin \"{FirstSkin}\"; added");
+            bgArr.Insert(0, FirstSkin);
+            changed = true;
+        }
+        return changed;
     }
 }

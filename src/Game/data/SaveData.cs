@@ -13,8 +13,9 @@ namespace Tapchain.Game.Data;
 /// </summary>
 /// <remarks>
 /// A save goes to a temporary file beside the record and is then moved over it, so a failed write
-/// leaves the previous record whole. A file that cannot be used (unreadable, malformed or of
-/// another version) is kept as "persistentInfo.json.bak" before a new record replaces it.
+/// leaves the previous record whole. A file that cannot be used (unreadable, malformed, not UTF-8,
+/// or of another version) is copied aside (<see cref="SaveCopies"/>) before anything replaces it;
+/// while no copy can be made, saves are refused and the game plays on with the record in memory.
 /// </remarks>
 public sealed class SaveData : CSingleton<SaveData>
 {
@@ -22,6 +23,7 @@ public sealed class SaveData : CSingleton<SaveData>
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     public readonly string ArchiveFilePath;
 
@@ -31,8 +33,14 @@ public sealed class SaveData : CSingleton<SaveData>
     /// <summary>Opens the stream a save is written to (a test makes it fail part-way).</summary>
     internal Func<string, Stream> openWriter = static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
-    // Set by the last load: the file was there with content, but could not be used.
-    private bool lastLoadFailed;
+    /// <summary>Copies an unusable save aside, never over an existing file (a test makes it fail).</summary>
+    internal Action<string, string> copyFile = static (from, to) => File.Copy(from, to, overwrite: false);
+
+    // The file at ArchiveFilePath holds a save that was not used and has no copy yet: it must not be replaced.
+    private bool archiveNeedsCopy;
+
+    // Set by the last load: the record was changed on reading (a level counter below 1, the first skin missing).
+    private bool lastLoadRepaired;
 
     public SaveData()
     {
@@ -45,14 +53,17 @@ public sealed class SaveData : CSingleton<SaveData>
     /// <summary>Loads the record, keeps it when it is of this version, otherwise makes and saves a new one.</summary>
     public void InitArchive()
     {
-        bool keepOld = false;
+        RemoveStaleTemp(ArchiveFilePath + ".tmp");
+        bool repaired = false;
         if (playerInfo == null)
         {
             playerInfo = LoadPlayerInfo(ArchiveFilePath);
-            keepOld = lastLoadFailed;
+            repaired = lastLoadRepaired;
         }
         if (playerInfo != null && playerInfo.FileVersion == FileVersion)
         {
+            // Stored at once, so the file no longer holds what the game does not play.
+            if (repaired) SavePlayerInfo(ArchiveFilePath, playerInfo);
             if (playerInfo.isFir)
             {
                 playerInfo.isFir = false;
@@ -64,9 +75,8 @@ public sealed class SaveData : CSingleton<SaveData>
         if (playerInfo != null)
         {
             Log.Info("存档版本不一样，重新存档");
-            keepOld = true;
+            archiveNeedsCopy = File.Exists(ArchiveFilePath);
         }
-        if (keepOld) KeepOldFile(ArchiveFilePath);
         playerInfo = PlayerInfo.CreateNew();
         SavePlayerInfo(ArchiveFilePath, playerInfo);
     }
@@ -80,23 +90,30 @@ public sealed class SaveData : CSingleton<SaveData>
     }
 
     /// <summary>The record in the file; null when the file is missing, empty or cannot be used.</summary>
+    /// <remarks>The text must be valid UTF-8: a record whose bytes would change on reading is not used.</remarks>
     public PlayerInfo? LoadPlayerInfo(string filePath)
     {
-        lastLoadFailed = false;
+        lastLoadRepaired = false;
         try
         {
             if (!File.Exists(filePath)) return null;
-            string text = File.ReadAllText(filePath);
+            byte[] bytes = File.ReadAllBytes(filePath);
+            int start = bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+            int bad = FirstInvalidUtf8(bytes.AsSpan(start));
+            if (bad >= 0) throw new InvalidDataException($"byte {start + bad}: not valid UTF-8 text");
+            string text = Utf8.GetString(bytes, start, bytes.Length - start);
             if (string.IsNullOrWhiteSpace(text)) return null;
             var info = JsonSerializer.Deserialize<PlayerInfo>(text, JsonOptions) ?? throw new JsonException("The file holds null, not a record.");
             info.FillNulls();
+            // A record of another version is replaced whole; only a current one is set right.
+            if (info.FileVersion == FileVersion) lastLoadRepaired = info.Repair(filePath);
             return info;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidDataException)
         {
             Log.Info("读档错误");
             Log.Warning($"{filePath}: {e.Message}");
-            lastLoadFailed = true;
+            if (IsArchive(filePath) && File.Exists(filePath)) archiveNeedsCopy = true;
             return null;
         }
     }
@@ -104,6 +121,17 @@ public sealed class SaveData : CSingleton<SaveData>
     /// <summary>Writes the record as one line of JSON; on failure logs "存档失败" and leaves the old file as it was.</summary>
     public void SavePlayerInfo(string filePath, PlayerInfo info)
     {
+        if (IsArchive(filePath) && archiveNeedsCopy)
+        {
+            if (File.Exists(filePath) && SaveCopies.Keep(filePath, copyFile) == null)
+            {
+                Log.Info("存档失败");
+                Log.Warning($"{filePath}: not replaced, since no copy of the save in it could be kept; the game goes on in memory");
+                return;
+            }
+            archiveNeedsCopy = false;
+        }
+
         string temp = filePath + ".tmp";
         try
         {
@@ -126,19 +154,28 @@ public sealed class SaveData : CSingleton<SaveData>
         }
     }
 
-    private static void KeepOldFile(string path)
+    private bool IsArchive(string filePath) =>
+        string.Equals(Path.GetFullPath(filePath), Path.GetFullPath(ArchiveFilePath), StringComparison.Ordinal);
+
+    // Offset of the first byte that does not belong to a well-formed UTF-8 character; -1 when all do.
+    private static int FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
     {
-        if (!File.Exists(path)) return;
-        string backup = path + ".bak";
-        try
+        int at = 0;
+        while (at < bytes.Length)
         {
-            File.Copy(path, backup, overwrite: true);
-            Log.Info("kept the old save as " + backup);
+            if (Rune.DecodeFromUtf8(bytes[at..], out _, out int used) != System.Buffers.OperationStatus.Done) return at;
+            at += used;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{path}: cannot keep a copy of the old save: {e.Message}");
-        }
+        return -1;
+    }
+
+    // Left by a save that was cut short; the record beside it is the last whole save.
+    private static void RemoveStaleTemp(string temp)
+    {
+        if (!File.Exists(temp)) return;
+        TryDelete(temp);
+        if (!File.Exists(temp)) Log.Info("removed the temporary file of an interrupted save, " + temp);
+        else Log.Warning(temp + ": the temporary file of an interrupted save could not be removed");
     }
 
     private static void TryDelete(string path)

@@ -222,7 +222,7 @@ public sealed partial class MyMainPage : UIBase
     public void ToNoBt()
     {
         var record = Record;
-        record.pointLevel += 1;
+        record.AdvancePointLevel();
         int point = PointLoadScript.PointOf(record.pointLevel);
         if (point > 0) record.Level = point;
         GameData.Instance.Save();

@@ -103,7 +103,7 @@ public sealed class WinPage : UIBase
         if (monTF != null) monTF.text = "+" + coin.ToString(CultureInfo.InvariantCulture);
         if (adTF != null) adTF.text = "+" + adCoin.ToString(CultureInfo.InvariantCulture);
 
-        record.pointLevel += 1;
+        record.AdvancePointLevel();
         int point = PointLoadScript.PointOf(record.pointLevel);
         if (point > 0) record.Level = point;
         GameData.Instance.Save();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tapchain.Engine.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -19,30 +20,34 @@ public class WindowTest
         throw new InvalidOperationException("repository root not found");
     }
 
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(p => File.Exists(Path.Combine(p, tool)));
-
-    [Fact]
+    [WindowFact]
     public void The_lab_shot_shows_a_lit_scene_under_a_sky_gradient()
     {
-        bool xvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!xvfb && !display)
-        {
-            output.WriteLine("SKIPPED: no DISPLAY and no xvfb-run, so no window can open here.");
-            return;
-        }
+        bool xvfb = WindowFactAttribute.CanUseXvfb;
 
         string root = RepoRoot();
         string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
         string lab = Path.Combine(root, "tools", "Lab", "bin", config, "net10.0", "Lab.dll");
         if (!File.Exists(lab)) Run("dotnet", $"build \"{Path.Combine(root, "tools", "Lab")}\" -c {config} -v q", root, 240_000);
 
-        string png = Path.Combine(Path.GetTempPath(), $"tapchain-window-{Guid.NewGuid():N}.png");
-        string args = $"\"{lab}\" shot --out \"{png}\" --frames 20 --size 360x640";
-        if (xvfb) Run("xvfb-run", $"-a -s \"-screen 0 1280x1024x24\" dotnet {args}", root, 120_000);
-        else Run("dotnet", args, root, 120_000);
+        // The tool and xvfb-run put their own temporary folders under this one, removed at the end.
+        var scratch = Directory.CreateTempSubdirectory("tapchain-window-");
+        try
+        {
+            string png = Path.Combine(scratch.FullName, "shot.png");
+            string args = $"\"{lab}\" shot --out \"{png}\" --frames 20 --size 360x640";
+            if (xvfb) Run("xvfb-run", $"-a -s \"-screen 0 1280x1024x24\" dotnet {args}", root, 120_000, scratch.FullName);
+            else Run("dotnet", args, root, 120_000, scratch.FullName);
+            CheckShot(png);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 
+    private static void CheckShot(string png)
+    {
         Assert.True(File.Exists(png), "the shot command wrote no PNG");
         var image = Raylib.LoadImage(png);
         try
@@ -72,13 +77,13 @@ public class WindowTest
         finally
         {
             Raylib.UnloadImage(image);
-            File.Delete(png);
         }
     }
 
-    private void Run(string file, string arguments, string dir, int timeoutMs)
+    private void Run(string file, string arguments, string dir, int timeoutMs, string? tempFolder = null)
     {
         var info = new ProcessStartInfo(file, arguments) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (tempFolder != null) info.Environment["TMPDIR"] = tempFolder;
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

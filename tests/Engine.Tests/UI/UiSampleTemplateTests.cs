@@ -10,17 +10,12 @@ using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tests.Support;
 using Tapchain.Engine.UI;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Tapchain.Engine.Tests.UI;
 
 public class UiSampleTemplateTests
 {
     private const string Page = "Prefabs/samples/UiSample";
-    private readonly ITestOutputHelper output;
-
-    public UiSampleTemplateTests(ITestOutputHelper output) => this.output = output;
-
     private static (HeadlessHost Host, SceneObject Root) Boot()
     {
         var host = Headless.Boot();
@@ -173,46 +168,48 @@ public class UiSampleTemplateTests
         else Assert.Contains(host.LogLines, l => l.Level != LogLevel.Info && l.Text.Contains(path));
     }
 
-    [Fact]
+    [WindowFact(inProcess: true)]
     public void In_a_window_the_page_draws_its_model_and_sounds_a_click_or_warns_once()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("SKIPPED: no DISPLAY; run the tests under xvfb-run to open the window.");
-            return;
-        }
         AudioDevice.ResetForTests();
-        string png = Path.Combine(Path.GetTempPath(), $"tapchain-ui-sample-{Guid.NewGuid():N}.png");
+        var data = Directory.CreateTempSubdirectory("tapchain-ui-sample-");
+        string png = Path.Combine(data.FullName, "shot.png");
         int red = 0;
-        using (var host = WindowHost.Boot(
-            new HostOptions { Boot = w => w.LoadScene(Page), DataFolder = Path.Combine(Path.GetTempPath(), "tapchain-tests"), EchoLog = false },
-            new WindowOptions { Width = 360, Height = 640 }))
+        try
         {
-            host.StepFrames(5);
-            var root = host.World.Find("UiSample")!;
-            var unlock = root.Transform.Find("Buttons/Unlock")!.Object;
-            for (int i = 0; i < 2; i++)
+            using (var host = WindowHost.Boot(
+                new HostOptions { Boot = w => w.LoadScene(Page), DataFolder = data.FullName, EchoLog = false },
+                new WindowOptions { Width = 360, Height = 640 }))
             {
-                host.Tap(ScreenPoint(unlock, host.World.Screen));
-                host.StepFrames(3);
-            }
-            Assert.Equal(2, Get<UiSampleClickCounter>(root, "Clicks").Count);
-            int warnings = host.LogLines.Count(l => l.Text == AudioDevice.SilentWarning);
-            Assert.Equal(AudioDevice.IsReady ? 0 : 1, warnings);
-            Assert.True(host.TakeScreenshot(png));
-
-            // The figure's red shirt shows inside the showcase panel.
-            var image = Raylib.LoadImage(png);
-            var centre = ScreenPoint(root.Transform.Find("Showcase")!.Object, host.World.Screen);
-            int cx = (int)centre.X, cy = image.Height - (int)centre.Y;
-            for (int y = cy - 70; y < cy + 70; y++)
-                for (int x = cx - 130; x < cx + 130; x++)
+                host.StepFrames(5);
+                var root = host.World.Find("UiSample")!;
+                var unlock = root.Transform.Find("Buttons/Unlock")!.Object;
+                for (int i = 0; i < 2; i++)
                 {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (c.R > 150 && c.G < 80 && c.B < 80) red++;
+                    host.Tap(ScreenPoint(unlock, host.World.Screen));
+                    host.StepFrames(3);
                 }
-            Raylib.UnloadImage(image);
-            File.Delete(png);
+                Assert.Equal(2, Get<UiSampleClickCounter>(root, "Clicks").Count);
+                int warnings = host.LogLines.Count(l => l.Text == AudioDevice.SilentWarning);
+                Assert.Equal(AudioDevice.IsReady ? 0 : 1, warnings);
+                Assert.True(host.TakeScreenshot(png));
+
+                // The figure's red shirt shows inside the showcase panel.
+                var image = Raylib.LoadImage(png);
+                var centre = ScreenPoint(root.Transform.Find("Showcase")!.Object, host.World.Screen);
+                int cx = (int)centre.X, cy = image.Height - (int)centre.Y;
+                for (int y = cy - 70; y < cy + 70; y++)
+                    for (int x = cx - 130; x < cx + 130; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        if (c.R > 150 && c.G < 80 && c.B < 80) red++;
+                    }
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
         }
         // Closing the window freed the device and the UI's textures without a fault.
         Assert.False(AudioDevice.IsReady);

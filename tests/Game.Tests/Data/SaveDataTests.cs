@@ -208,14 +208,14 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void Null_texts_and_lists_in_a_current_file_read_as_empty()
+    public void Null_texts_and_lists_in_a_current_file_read_as_empty_with_the_first_skin_owned()
     {
         using var game = Boot();
         File.WriteAllText(game.SavePath, "{\"FileVersion\":6.6,\"BgMat\":null,\"bgArr\":null,\"cheIn\":null}\n");
         SaveData.Instance.InitInfo();
         var info = GameData.Instance.PlayerInfo;
         Assert.Equal("", info.BgMat);
-        Assert.Empty(info.bgArr);
+        Assert.Equal(new[] { "money1" }, info.bgArr);
         Assert.Empty(info.cheIn);
         Assert.Equal(1, splashes);
     }
