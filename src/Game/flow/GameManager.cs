@@ -139,6 +139,8 @@ public sealed class GameManager : CSingleton<GameManager>
         winSee = false;
         openWin = false;
         moveIndex = -1;
+        // A failure still pending belongs to the level being left (a skip after its last shock).
+        if (lTweIndex != -1 && TimerSystem.HasInstance) TimerSystem.Instance.DeleteTimeTask(lTweIndex);
         lTweIndex = -1;
         tarArr.Clear();
         boxList.Clear();
