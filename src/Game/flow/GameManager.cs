@@ -44,8 +44,8 @@ public sealed class GameManager : CSingleton<GameManager>
     /// <summary>The shock counter; it registers itself on its first frame.</summary>
     public ShockNumScript? shockNumObj;
 
-    /// <summary>Hint step → prop to tap.</summary>
-    public Dictionary<int, SceneObject> tipDic = new();
+    /// <summary>Hint step → prop to tap; a step whose arrow was taken down keeps its key with no prop.</summary>
+    public Dictionary<int, SceneObject?> tipDic = new();
 
     /// <summary>Hint step → arrow shown.</summary>
     public Dictionary<int, SceneObject> tipDicCopy = new();
@@ -145,7 +145,7 @@ public sealed class GameManager : CSingleton<GameManager>
         tarArr.Clear();
         boxList.Clear();
         // New maps, not cleared ones: a page may still hold the previous level's map.
-        tipDic = new Dictionary<int, SceneObject>();
+        tipDic = new Dictionary<int, SceneObject?>();
         tipDicCopy = new Dictionary<int, SceneObject>();
 
         GameHooks.PlayBGM?.Invoke();
