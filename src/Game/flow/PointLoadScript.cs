@@ -122,7 +122,10 @@ public sealed class PointLoadScript : Component
 
     private bool LevelOnStage() => Transform.ChildCount > 0 && Transform.GetChild(0).IsAlive();
 
-    /// <summary>Handler of <see cref="Const.reStart"/>: drops the level, loads the counter's level 0.05 s later.</summary>
+    /// <summary>
+    /// Handler of <see cref="Const.reStart"/>: when the counter's template checks, drops the level
+    /// and loads that one 0.05 s later; otherwise the current level stays, with an error line.
+    /// </summary>
     public void GameRestart(object? o = null)
     {
         // The next level is checked before this one goes: a template that cannot be built leaves
