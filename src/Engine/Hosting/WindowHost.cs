@@ -22,6 +22,7 @@ public sealed class WindowHost : IGameHost
 
     private static readonly Raylib_cs.Color Letterbox = new(24, 26, 32, 255);
     private readonly WindowInput input;
+    private readonly int targetFps;
     private readonly int firstLogLine;
     private bool closeRequested;
     private bool disposed;
@@ -31,6 +32,7 @@ public sealed class WindowHost : IGameHost
         World = world;
         firstLogLine = Log.Lines.Count;
         input = new WindowInput(world.Screen);
+        targetFps = Math.Max(0, window.TargetFps);
         world.InputSource = input;
         Renderer = new Renderer(window.ShadowMapSize);
     }
@@ -75,7 +77,8 @@ public sealed class WindowHost : IGameHost
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, window.TargetFps));
+        // The host paces its frames itself, polling the input while it waits (WindowInput).
+        Raylib.SetTargetFPS(0);
 
         World.Current?.Dispose();
         var world = new World(data, options.Seed) { Headless = false };
@@ -132,13 +135,16 @@ public sealed class WindowHost : IGameHost
     /// <summary>One frame: window events, the world's frame, then drawing (and a screenshot when asked).</summary>
     private bool Frame(string? screenshot)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.TakeFullscreenToggle()) Raylib.ToggleBorderlessWindowed();
         SyncScreen();
         float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / 60f;
         frameClock.Restart();
         LastFrameSeconds = dt;
         World.RunFrame(MathF.Min(dt, MaxFrameTime));
-        return DrawFrame(screenshot);
+        input.Poll();
+        bool saved = DrawFrame(screenshot);
+        if (targetFps > 0) input.PollUntil(frameClock, 1.0 / targetFps);
+        return saved;
     }
 
     private void SyncScreen()
@@ -156,6 +162,7 @@ public sealed class WindowHost : IGameHost
         Renderer.Draw(World);
         if (screenshot != null) saved = SaveGameArea(screenshot);
         Raylib.EndDrawing();
+        input.Harvest();
         return saved;
     }
 

@@ -4,10 +4,11 @@ namespace Tapchain.Game.Core;
 public sealed class PETimeTask : PETask
 {
     /// <summary>Next due time, in milliseconds of the task's clock.</summary>
-    public float destTime;
+    /// <remarks>In the clocks' own precision: a float lands past the frame the task falls due on.</remarks>
+    public double destTime;
 
     /// <summary>Period, in milliseconds.</summary>
-    public float dest;
+    public double dest;
 
     public Action? callBack;
 
@@ -17,7 +18,7 @@ public sealed class PETimeTask : PETask
     /// <summary>True: real time since start; false: the scaled game clock.</summary>
     public bool isRealtime;
 
-    public PETimeTask(int id, Action? callBack, float destTime, float dest, int count, bool isRealtime)
+    public PETimeTask(int id, Action? callBack, double destTime, double dest, int count, bool isRealtime)
     {
         this.id = id;
         this.callBack = callBack;

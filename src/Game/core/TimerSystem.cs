@@ -1,4 +1,5 @@
 using Tapchain.Engine.Core;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.Time;
 
 namespace Tapchain.Game.Core;
@@ -118,7 +119,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
         }
         if (taskTimeList.Count == 0) return;
         double scaledMs = GameTime.NowPrecise * 1000.0;
-        double realMs = GameTime.RealTime * 1000.0;
+        double realMs = RealTimePrecise * 1000.0;
         timeWalk.AddRange(taskTimeList);
         for (int i = 0; i < timeWalk.Count; i++)
         {
@@ -216,10 +217,13 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
 
     private PETimeTask MakeTimeTask(int id, Action? callback, float delay, int count, bool isRealtime, TimerUnit timeUnit)
     {
-        float ms = TimeUnitConvert(delay, timeUnit);
-        double now = isRealtime ? GameTime.RealTime : GameTime.NowPrecise;
-        return new PETimeTask(id, callback, (float)(ms + now * 1000.0), ms, count, isRealtime);
+        double ms = TimeUnitConvert(delay, timeUnit);
+        double now = isRealtime ? RealTimePrecise : GameTime.NowPrecise;
+        return new PETimeTask(id, callback, ms + now * 1000.0, ms, count, isRealtime);
     }
+
+    // The static view rounds real time to float; due times are compared in the clock's double.
+    private static double RealTimePrecise => World.Current?.Time.RealTime ?? GameTime.RealTime;
 
     private static bool ReplaceIn<T>(List<T> list, T task) where T : PETask
     {

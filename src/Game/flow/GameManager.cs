@@ -44,8 +44,8 @@ public sealed class GameManager : CSingleton<GameManager>
     /// <summary>The shock counter; it registers itself on its first frame.</summary>
     public ShockNumScript? shockNumObj;
 
-    /// <summary>Hint step → prop to tap.</summary>
-    public Dictionary<int, SceneObject> tipDic = new();
+    /// <summary>Hint step → prop to tap; a step whose arrow was taken down keeps its key with no prop.</summary>
+    public Dictionary<int, SceneObject?> tipDic = new();
 
     /// <summary>Hint step → arrow shown.</summary>
     public Dictionary<int, SceneObject> tipDicCopy = new();
@@ -139,11 +139,13 @@ public sealed class GameManager : CSingleton<GameManager>
         winSee = false;
         openWin = false;
         moveIndex = -1;
+        // A failure still pending belongs to the level being left (a skip after its last shock).
+        if (lTweIndex != -1 && TimerSystem.HasInstance) TimerSystem.Instance.DeleteTimeTask(lTweIndex);
         lTweIndex = -1;
         tarArr.Clear();
         boxList.Clear();
         // New maps, not cleared ones: a page may still hold the previous level's map.
-        tipDic = new Dictionary<int, SceneObject>();
+        tipDic = new Dictionary<int, SceneObject?>();
         tipDicCopy = new Dictionary<int, SceneObject>();
 
         GameHooks.PlayBGM?.Invoke();

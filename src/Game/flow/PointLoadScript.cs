@@ -27,13 +27,23 @@ public sealed class PointLoadScript : Component
     /// </summary>
     public static Func<string, Transform, SceneObject?> LoadTemplate = DefaultLoadTemplate;
 
-    /// <summary>Whether a template exists at a resource path (asked before anything is reset).</summary>
-    public static Func<string, bool> HasTemplate = DefaultHasTemplate;
+    /// <summary>
+    /// Loads and checks the template at a resource path without building it: null when it can be
+    /// built, else what is wrong with it (<see cref="NotFound"/> for a missing file). Asked before
+    /// anything is reset or destroyed.
+    /// </summary>
+    public static Func<string, string?> CheckTemplate = DefaultCheckTemplate;
+
+    /// <summary>The fault of a template file that is not there.</summary>
+    public const string NotFound = "not found";
 
     /// <summary>Hint shown only in levels that allow a single tap (editor data).</summary>
     public SceneObject? oneTip;
 
     private int loadTask = -1;
+
+    // Template number of the level on stage; 0 before the first one is built.
+    private int loadedPoint;
 
     public override void OnCreate()
     {
@@ -78,16 +88,8 @@ public sealed class PointLoadScript : Component
         var gm = GameManager.Instance;
         var record = GameData.Instance.PlayerInfo;
         int counter = record.pointLevel;
-        int point = PointOf(counter);
-        if (point < 0) return;
-
-        // A template that is not there leaves everything as it was: record, state and level.
-        string path = PointPath + point.ToString(CultureInfo.InvariantCulture);
-        if (!HasTemplate(path))
-        {
-            Log.Error($"{path}: level template not found (template {point}, counter {counter}); the current level stays");
-            return;
-        }
+        // A template that cannot be built leaves everything as it was: record, state and level.
+        if (!CanLoad(counter, out int point, out string path)) return;
 
         record.Level = point;
         gm.GameBegin();
@@ -98,13 +100,41 @@ public sealed class PointLoadScript : Component
         if (row == null) Log.Error($"PointConfig.csv: no row for level {point} (template {point}, counter {counter})");
         if (oneTip.IsAlive()) oneTip!.SetActive(row != null && row.shockNum == 1);
 
-        if (LoadTemplate(path, Transform) == null)
-            Log.Error($"{path}: level template could not be loaded (template {point}, counter {counter})");
+        if (LoadTemplate(path, Transform) != null) loadedPoint = point;
+        else Log.Error($"{path}.json: level template could not be built (template {point}, counter {counter}); no level is loaded");
     }
 
-    /// <summary>Handler of <see cref="Const.reStart"/>: drops the level, loads the counter's level 0.05 s later.</summary>
+    // The counter's template, checked; a fault is logged with what stays on stage.
+    private bool CanLoad(int counter, out int point, out string path)
+    {
+        point = PointOf(counter);
+        path = point < 0 ? "" : PointPath + point.ToString(CultureInfo.InvariantCulture);
+        if (point < 0) return false;
+        string? fault = CheckTemplate(path);
+        if (fault == null) return true;
+
+        string what = fault == NotFound ? "level template not found" : "level template refused";
+        string detail = fault == NotFound ? "" : ": " + fault;
+        string stays = LevelOnStage() ? $"the current level (template {loadedPoint}) stays" : "no level is loaded";
+        Log.Error($"{path}.json: {what} (template {point}, counter {counter}){detail}; {stays}");
+        return false;
+    }
+
+    private bool LevelOnStage() => Transform.ChildCount > 0 && Transform.GetChild(0).IsAlive();
+
+    /// <summary>
+    /// Handler of <see cref="Const.reStart"/>: when the counter's template checks, drops the level
+    /// and loads that one 0.05 s later; otherwise the current level stays, with an error line.
+    /// </summary>
     public void GameRestart(object? o = null)
     {
+        // The next level is checked before this one goes: a template that cannot be built leaves
+        // the current level playing, and the record names the level on stage for its props.
+        if (!CanLoad(GameData.Instance.PlayerInfo.pointLevel, out _, out _))
+        {
+            if (loadedPoint > 0 && LevelOnStage()) GameData.Instance.PlayerInfo.Level = loadedPoint;
+            return;
+        }
         if (Transform.ChildCount > 0) SceneObject.Destroy(Transform.GetChild(0).Object);
 
         // A second restart before the load runs moves the one pending load; two would stack two levels.
@@ -129,5 +159,15 @@ public sealed class PointLoadScript : Component
         return level;
     }
 
-    public static bool DefaultHasTemplate(string path) => Resources.Exists(path, ".json");
+    /// <summary>The template loaded and checked through the resources; the first fault, and how many more, when refused.</summary>
+    public static string? DefaultCheckTemplate(string path)
+    {
+        if (!Resources.Exists(path, ".json")) return NotFound;
+        if (Template.Load(path) != null) return null;
+        var result = Template.Check(path);
+        if (!result.Exists) return NotFound;
+        if (result.Errors.Count == 0) return "could not be read";
+        string first = result.Errors[0].ToString();
+        return result.Errors.Count == 1 ? first : $"{first} (and {result.Errors.Count - 1} more)";
+    }
 }

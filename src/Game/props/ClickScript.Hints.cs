@@ -67,7 +67,7 @@ public sealed partial class ClickScript
             }
         }
 
-        var renumbered = new Dictionary<int, SceneObject>(old.Count);
+        var renumbered = new Dictionary<int, SceneObject?>(old.Count);
         foreach (var (k, o) in old)
         {
             if (found && k == removed) continue;

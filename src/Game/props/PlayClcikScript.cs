@@ -10,6 +10,7 @@ using Tapchain.Engine.UI;
 using Tapchain.Game.Core;
 using Tapchain.Game.Flow;
 using Tapchain.Game.Services;
+using Tapchain.Game.Ui;
 
 namespace Tapchain.Game.Props;
 
@@ -70,6 +71,10 @@ public sealed class PlayClcikScript : Component
         if (!gm.isStar || !GameInput.PointerDown) return;
 
         var pointer = GameInput.PointerPosition;
+        // The bars around the game area (after a resize) are not part of the game.
+        if (!InGameArea(pointer)) return;
+        // A page shown over the in-game page takes its own presses; the level behind it is out of reach.
+        if (OnPageAbove(pointer)) return;
         if (IsOnUI() && pointer.Y >= maxY)
         {
             Log.Info("UI");
@@ -124,6 +129,17 @@ public sealed class PlayClcikScript : Component
             sound.PlaySound(sound.clip_Sound_Shock);
         }
         return true;
+    }
+
+    private static bool InGameArea(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < Screen.Width && p.Y < Screen.Height;
+
+    /// <summary>Whether a screen point is on a raycast target of a page other than the in-game page (settings, exit, end pages...).</summary>
+    public static bool OnPageAbove(Vector2 screen)
+    {
+        var hit = UI.RaycastAt(screen);
+        if (hit == null) return false;
+        var page = hit.Object.GetComponentInParent<UIBase>();
+        return page != null && page is not MyMainPage;
     }
 
     /// <summary>Whether the primary pointer is over a UI element.</summary>

@@ -87,7 +87,12 @@ public sealed class ShockNumScript : Component
 
         int level = GameData.Instance.PlayerInfo.Level;
         float delay = StaticData.Instance.loseDic.TryGetValue(level, out var row) ? row.loseTime : DefaultLoseTime;
-        loseLevel ??= () => EventSystem.Broadcast(Const.Over_Game_Event, false);
+        loseLevel ??= static () =>
+        {
+            // Once it has run, its id is no longer the level's to delete.
+            GameManager.Instance.lTweIndex = -1;
+            EventSystem.Broadcast(Const.Over_Game_Event, false);
+        };
         GameManager.Instance.lTweIndex = TimerSystem.Instance.AddTimeTask(loseLevel, delay);
         return true;
     }

@@ -78,12 +78,13 @@ public sealed partial class MyMainPage
         moveTip = arrow;
     }
 
-    /// <summary>Removes the arrow of the current hint step.</summary>
+    /// <summary>Removes the arrow of the current hint step; the step keeps its key, with no prop.</summary>
+    /// <remarks>The search for a used prop runs over keys 1..Count, so a removed key would hide the last step from it.</remarks>
     public void DestroyTip()
     {
         var state = State;
         state.tipDicCopy.TryGetValue(state.moveIndex, out var arrow);
-        state.tipDic.Remove(state.moveIndex);
+        if (state.tipDic.ContainsKey(state.moveIndex)) state.tipDic[state.moveIndex] = null;
         if (arrow.IsAlive()) SceneObject.Destroy(arrow);
     }
 

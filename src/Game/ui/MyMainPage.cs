@@ -189,17 +189,7 @@ public sealed partial class MyMainPage : UIBase
 
     public void reBtOnClick()
     {
-        var timer = TimerSystem.Instance;
-        if (taskId != -1)
-        {
-            timer.DeleteTimeTask(taskId);
-            taskId = -1;
-        }
-        if (State.lTweIndex != -1)
-        {
-            timer.DeleteTimeTask(State.lTweIndex);
-            State.lTweIndex = -1;
-        }
+        CancelPendingEnd();
         if (Record.pointLevel == 3) SetShown(thrTip, false);
 
         if (IsDue(Record.pointLevel - State.reStart, State.reLi))
@@ -221,6 +211,8 @@ public sealed partial class MyMainPage : UIBase
     /// <summary>The skip step: on to the next level, saved.</summary>
     public void ToNoBt()
     {
+        // The level being left must not end after its delay over the next one.
+        CancelPendingEnd();
         var record = Record;
         record.AdvancePointLevel();
         int point = PointLoadScript.PointOf(record.pointLevel);
@@ -230,6 +222,22 @@ public sealed partial class MyMainPage : UIBase
         if (hand.IsAlive()) hand!.SetActive(record.Level == 1);
         EventSystem.Broadcast(Const.NextPoint);
         AdControl.Instance.UMStatistics(StatIds.skip, Counter);
+    }
+
+    // The end page still waiting for its delay, and the failure the shock counter scheduled.
+    private void CancelPendingEnd()
+    {
+        var timer = TimerSystem.Instance;
+        if (taskId != -1)
+        {
+            timer.DeleteTimeTask(taskId);
+            taskId = -1;
+        }
+        if (State.lTweIndex != -1)
+        {
+            timer.DeleteTimeTask(State.lTweIndex);
+            State.lTweIndex = -1;
+        }
     }
 
     // End of level ---------------------------------------------------------------------------------

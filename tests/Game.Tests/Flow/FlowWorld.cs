@@ -15,7 +15,7 @@ public sealed class FlowWorld : IDisposable
     public FlowWorld(IEnumerable<int>? known = null)
     {
         Known = known == null ? null : new HashSet<int>(known);
-        PointLoadScript.HasTemplate = path => Known == null || Known.Contains(NumberOf(path));
+        PointLoadScript.CheckTemplate = path => Known == null || Known.Contains(NumberOf(path)) ? null : PointLoadScript.NotFound;
         PointLoadScript.LoadTemplate = Build;
         Game = new GameWorld(mainScene: true);
         Loader = Game.World.FindFirst<PointLoadScript>()!;
@@ -57,7 +57,7 @@ public sealed class FlowWorld : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        PointLoadScript.HasTemplate = PointLoadScript.DefaultHasTemplate;
+        PointLoadScript.CheckTemplate = PointLoadScript.DefaultCheckTemplate;
         PointLoadScript.LoadTemplate = PointLoadScript.DefaultLoadTemplate;
     }
 }

@@ -154,16 +154,16 @@ public class LevelLoadTests
         flow.Loader.LoadPoint();
 
         var error = Assert.Single(flow.Game.Host.LogLines, l => l.Level == LogLevel.Error);
-        Assert.Equal("Prefabs/point/L2: level template not found (template 2, counter 2); the current level stays", error.Text);
+        Assert.Equal("Prefabs/point/L2.json: level template not found (template 2, counter 2); the current level (template 1) stays", error.Text);
         Assert.Equal(1, Record.Level);
         Assert.Equal(new[] { "L1" }, flow.Levels);
         Assert.Single(flow.State.tarArr);
         Assert.Equal(2, flow.State.moveIndex); // no reset either
 
-        // Through a restart the old level is already gone; the game goes on without one.
+        // Through a restart too: the template is checked before the current level goes.
         EventSystem.Broadcast(Const.reStart);
         flow.Game.Host.StepSeconds(0.2f);
-        Assert.Empty(flow.Levels);
+        Assert.Equal(new[] { "L1" }, flow.Levels);
         Assert.Equal(2, flow.Game.Count("level template not found (template 2"));
     }
 
@@ -185,14 +185,14 @@ public class LevelLoadTests
     }
 
     [Fact]
-    public void A_template_that_fails_to_load_is_reported_and_leaves_an_empty_level()
+    public void A_checked_template_that_still_fails_to_build_is_reported_as_leaving_no_level()
     {
         using var flow = new FlowWorld();
         PointLoadScript.LoadTemplate = (_, _) => null;
         Record.pointLevel = 4;
         flow.Loader.LoadPoint();
 
-        Assert.Equal(1, flow.Game.Count("Prefabs/point/L4: level template could not be loaded (template 4, counter 4)"));
+        Assert.Equal(1, flow.Game.Count("Prefabs/point/L4.json: level template could not be built (template 4, counter 4); no level is loaded"));
         Assert.Empty(flow.Levels);
         Assert.Equal(4, Record.Level);
     }

@@ -75,7 +75,7 @@ public class ClickTargetTests
 
         var map = w.State.tipDic;
         Assert.Equal(Enumerable.Range(1, left.Length), map.Keys.Order());
-        Assert.Equal(left, string.Concat(map.OrderBy(e => e.Key).Select(e => e.Value.Name)));
+        Assert.Equal(left, string.Concat(map.OrderBy(e => e.Key).Select(e => e.Value!.Name)));
         Assert.Equal(calls, string.Join(",", w.Page.calls));
         if (left.Length < 4) Assert.Empty(oldMap); // the old map is cleared for anyone still holding it
     }
@@ -90,7 +90,7 @@ public class ClickTargetTests
         stray.tipsIndex = 5; // not registered
 
         stray.RunCallback();
-        Assert.Equal(new[] { "a", "b" }, w.State.tipDic.OrderBy(e => e.Key).Select(e => e.Value.Name));
+        Assert.Equal(new[] { "a", "b" }, w.State.tipDic.OrderBy(e => e.Key).Select(e => e.Value!.Name));
 
         (w.State.showTip, w.State.moveIndex) = (true, 1);
         b.RunCallback();
@@ -112,7 +112,7 @@ public class ClickTargetTests
 
         Assert.Equal(1, segment.tipsIndex);
         Assert.True(segment.isBreak);
-        Assert.Equal(new[] { "other" }, w.State.tipDic.Values.Select(o => o.Name));
+        Assert.Equal(new[] { "other" }, w.State.tipDic.Values.Select(o => o!.Name));
     }
 
     [Fact]
