@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapchain.Game.Characters;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
@@ -7,13 +8,12 @@ using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Samples;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Tests.Humanoid;
-using Tapchain.Engine.Tests.Support;
+using Tapchain.Game.Tests.Support;
 using Tapchain.Engine.Tweening;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Tapchain.Engine.Tests.Samples;
+namespace Tapchain.Game.Tests.Samples;
 
 public class PhysicsDemoTests(ITestOutputHelper output)
 {
@@ -105,8 +105,8 @@ public class PhysicsDemoTests(ITestOutputHelper output)
 
     public static TheoryData<string, string> Controllers => new()
     {
-        { HumanoidClips.PeopleControllerName, "chayao" },
-        { HumanoidClips.PageControllerName, "baoxiong" },
+        { CharacterAnimators.PeopleControllerName, "chayao" },
+        { CharacterAnimators.PageControllerName, "baoxiong" },
     };
 
     [Theory]
@@ -114,7 +114,7 @@ public class PhysicsDemoTests(ITestOutputHelper output)
     public void A_walking_person_drives_the_walk_parameter_bool_or_float_then_the_end_state(string controllerName, string endState)
     {
         using var host = Headless.Boot();
-        var controller = controllerName == HumanoidClips.PageControllerName ? HumanoidClips.PageController : HumanoidClips.PeopleController;
+        var controller = controllerName == CharacterAnimators.PageControllerName ? CharacterAnimators.Page : CharacterAnimators.People;
         var person = People.Person(Vector3.Zero, ragdoll: false, controller: controller);
         person.AddComponent(new PathTween { waypoints = { new Vector3(0f, 0f, 2f) }, duration = 1f });
         var walk = new WalkPathOnStart { endState = endState };
