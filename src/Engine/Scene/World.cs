@@ -39,8 +39,22 @@ public sealed partial class World : IDisposable
         Routines = new RoutineRunner(this);
     }
 
+    private static World? current;
+
     /// <summary>The world that static views (time, input, screen) read, and where new objects go.</summary>
-    public static World? Current { get; set; }
+    /// <exception cref="ObjectDisposedException">Set to a disposed world.</exception>
+    public static World? Current
+    {
+        get => current;
+        set
+        {
+            if (value is { IsDisposed: true }) throw new ObjectDisposedException(nameof(World), "a disposed world cannot be made current");
+            current = value;
+        }
+    }
+
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsDisposed { get; private set; }
 
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
@@ -365,10 +379,12 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        if (IsDisposed) return;
         foreach (var r in roots.ToArray()) Destroy(r);
         FlushDestroyed();
         physics?.Dispose();
         physics = null;
-        if (Current == this) Current = null;
+        IsDisposed = true;
+        if (current == this) current = null;
     }
 }
