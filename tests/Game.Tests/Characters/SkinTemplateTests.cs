@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapchain.Game.Core;
 using Tapchain.Game.Characters;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
@@ -53,7 +54,7 @@ public class SkinTemplateTests
         var ragdoll = person.GetComponent<Ragdoll>()!;
         Assert.All(ragdoll.Bodies, b => Assert.True(b.isKinematic));
         Assert.All(ragdoll.Colliders, c => Assert.True(c.isTrigger));
-        Assert.All(ragdoll.Bodies, b => Assert.Equal(11, b.Object.Layer));
+        Assert.All(ragdoll.Bodies, b => Assert.Equal(Layers.People, b.Object.Layer));
         Assert.NotNull(person.GetComponentInChildren<SkinMesh>()!.material);
         var blood = person.GetComponentInChildren<ParticleEffect>()!;
         Assert.Equal("Blood", blood.Object.Name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapchain.Game.Core;
 using Tapchain.Game.Characters;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
@@ -31,7 +32,7 @@ public class PhysicsDemoTests(ITestOutputHelper output)
         host.StepFrames(6);
 
         Assert.True(crate.GetComponent<ShatterOnPress>()!.IsBroken);
-        var fragments = host.World.FindAll<RigidBody>().Where(rb => rb.Layer == 9).ToList();
+        var fragments = host.World.FindAll<RigidBody>().Where(rb => rb.Layer == Layers.Fragments).ToList();
         Assert.Equal(11, fragments.Count);
         Assert.True(fragments.Count(rb => rb.Speed > 2f) >= 6, string.Join(", ", fragments.Select(rb => rb.Speed)));
         Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
