@@ -60,10 +60,10 @@ public sealed partial class World : IDisposable
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public DelayedCalls DelayedCalls { get; }
+    public RoutineRunner Routines { get; }
 
     /// <summary>Layers for the objects engine parts make on their own (ragdoll bones, fragments).</summary>
     public LayerDefaults Layers { get; } = new();
-    public RoutineRunner Routines { get; }
 
     /// <summary>The folder for the player's save and the log file.</summary>
     public string DataFolder { get; }
