@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The game's components, clips and layers, as the game's own program registers them.
+        Tapchain.Game.Core.GameRegistration.Setup.Apply();
         var scenarios = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchScenario).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchScenario)Activator.CreateInstance(t)!)

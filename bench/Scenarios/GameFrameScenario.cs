@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tapchain.Engine.Hosting;
+using Tapchain.Game.Core;
 using Tapchain.Game.Levels;
 
 namespace Tapchain.Bench.Scenarios;
@@ -16,7 +17,7 @@ public sealed class GameFrameScenario : IBenchScenario
     {
         string data = Path.Combine(Path.GetTempPath(), "tapchain-bench-" + Guid.NewGuid().ToString("N"));
         ReplayRunner.WriteSave(data, ReplayRunner.CounterOf(4));
-        using var host = HeadlessHost.Boot(new HostOptions { DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame });
+        using var host = HeadlessHost.Boot(new HostOptions { Setup = GameRegistration.Setup, DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame });
         host.StepFrames(30);
         ReplayRunner.StartLevel(host);
         host.StepFrames(300);

@@ -7,7 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = new HostOptions { Boot = GameBoot.Boot };
+        // What starts: the engine's setup with the game's components, clips, controllers and layers
+        // (GameRegistration.Fill), applied by the host; then GameBoot loads the main scene.
+        var options = GameRegistration.Options(GameBoot.Boot);
         bool headless = args.Contains("--headless");
         return GameHosts.Run(options, windowed: !headless);
     }

@@ -30,11 +30,9 @@ public sealed class CheckCommand : ILabCommand
         }
         assets ??= FindAssets() ?? Resources.Root;
 
-        // The game's component types must be known to the check; make sure its assembly is loaded.
-        _ = typeof(Tapchain.Game.Program).Assembly;
         Tapchain.Engine.Core.Log.EchoToConsole = false;
 
-        var report = TemplateCheck.Run(assets);
+        var report = TemplateCheck.Run(assets, Tapchain.Game.Core.GameRegistration.IsNotTemplate);
         foreach (var e in report.Errors) Console.WriteLine(e);
         Console.WriteLine(report.Summary);
         return report.Errors.Count == 0 ? 0 : 1;

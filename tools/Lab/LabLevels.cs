@@ -15,7 +15,6 @@ public static class LabLevels
 
     public static void Prepare()
     {
-        _ = typeof(Tapchain.Game.Program).Assembly;
         Tapchain.Engine.Core.Log.EchoToConsole = false;
     }
 }

@@ -74,7 +74,7 @@ public sealed class ShotCommand : ILabCommand
             if (level > 0) ReplayRunner.WriteSave(data, level);
             Action<Tapchain.Engine.Scene.World> boot = level > 0 ? ReplayRunner.BootGame : world => LoadScene(world, scene);
             using var host = WindowHost.Boot(
-                new HostOptions { Boot = boot, DataFolder = data, EchoLog = false },
+                new HostOptions { Setup = Tapchain.Game.Core.GameRegistration.Setup, Boot = boot, DataFolder = data, EchoLog = false },
                 new WindowOptions { Width = width, Height = height });
             int done = 0;
             foreach (var tap in taps)

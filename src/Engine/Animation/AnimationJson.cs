@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
@@ -13,10 +12,8 @@ namespace Tapchain.Engine.Animation;
 /// </summary>
 public static class AnimationJson
 {
-#pragma warning disable CA2255 // the engine registers its own asset loaders when it loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterLoaders()
+    /// <summary>Serves clips and controllers to <see cref="Resources"/>: registered ones first, else the JSON file (start-up calls this).</summary>
+    public static void RegisterLoaders()
     {
         Resources.RegisterLoader<AnimationClip>(path =>
             ClipLibrary.Registered(path) ?? (Resources.Exists(path, ".json") ? ReadClip(path, File.ReadAllText(Resources.FilePath(path, ".json"))) : null));

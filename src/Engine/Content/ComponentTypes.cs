@@ -4,19 +4,49 @@ using Tapchain.Engine.Scene;
 namespace Tapchain.Engine.Content;
 
 /// <summary>
-/// Component types by name for templates: every non-abstract <see cref="Component"/> subclass in the
-/// loaded assemblies (engine, game, tools, tests), by simple name or by full name.
+/// Component types by name for templates: the types registered at start-up (the host's
+/// <c>EngineSetup</c>), by simple name or by full name.
 /// </summary>
+/// <remarks>
+/// Nothing is found by scanning: a type that no registration named is unknown to templates. When a
+/// name is unknown, the loaded assemblies are searched once for a component of that name so the
+/// error can say that it exists but was never registered.
+/// </remarks>
 internal static class ComponentTypes
 {
     private static readonly object gate = new();
-    private static readonly HashSet<Assembly> scanned = new();
+    private static readonly HashSet<Type> registered = new();
+    private static readonly HashSet<Assembly> registeredAssemblies = new();
     private static readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
-    private static volatile bool stale = true;
 
-    static ComponentTypes()
+    /// <summary>Registers every non-abstract component type of <paramref name="assembly"/>.</summary>
+    public static void Register(Assembly assembly)
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => stale = true;
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (gate)
+            if (!registeredAssemblies.Add(assembly)) return;
+        foreach (var type in TypesOf(assembly))
+            if (IsComponent(type)) Register(type);
+    }
+
+    /// <summary>Registers one component type; registering it again does nothing.</summary>
+    /// <exception cref="ArgumentException">The type is abstract, generic or not a <see cref="Component"/>.</exception>
+    public static void Register(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!IsComponent(type)) throw new ArgumentException($"{type.FullName} is not a concrete component type", nameof(type));
+        lock (gate)
+        {
+            if (!registered.Add(type)) return;
+            Add(type.Name, type);
+            Add(FullName(type), type);
+        }
+    }
+
+    /// <summary>True when <paramref name="type"/> was registered.</summary>
+    public static bool IsRegistered(Type type)
+    {
+        lock (gate) return registered.Contains(type);
     }
 
     /// <summary>The component type of that name; null with <paramref name="error"/> when none or several match.</summary>
@@ -24,7 +54,6 @@ internal static class ComponentTypes
     {
         lock (gate)
         {
-            if (stale) Scan();
             error = null;
             if (byName.TryGetValue(name, out var types))
             {
@@ -35,69 +64,27 @@ internal static class ComponentTypes
                 error = $"component type '{name}' is ambiguous ({string.Join(", ", names)}); write its full name";
                 return null;
             }
-            error = $"unknown component type '{name}'";
-            return null;
         }
+        error = Unregistered(name) is { } found
+            ? $"component type '{name}' is not registered ({FullName(found)} in {found.Assembly.GetName().Name} exists, but the start-up registration does not name it)"
+            : $"unknown component type '{name}'";
+        return null;
     }
 
-    private static void Scan()
+    // Only on the error path: a name that no registration gave, looked for among the loaded assemblies.
+    private static Type? Unregistered(string name)
     {
-        stale = false;
-        var engine = typeof(Component).Assembly;
-        LoadReferencedAssemblies(engine);
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic || !scanned.Add(assembly)) continue;
-            if (assembly != engine && !References(assembly, engine)) continue;
+            if (assembly.IsDynamic) continue;
             foreach (var type in TypesOf(assembly))
-            {
-                if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
-                Add(type.Name, type);
-                Add(FullName(type), type);
-            }
+                if (IsComponent(type) && (type.Name == name || FullName(type) == name)) return type;
         }
+        return null;
     }
 
-    // Assemblies load lazily: a tool that references the game may not have touched a game type yet.
-    private static void LoadReferencedAssemblies(Assembly engine)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var queue = new Queue<Assembly>();
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (!a.IsDynamic && (a == engine || References(a, engine))) queue.Enqueue(a);
-        var entry = Assembly.GetEntryAssembly();
-        if (entry != null) queue.Enqueue(entry);
-        while (queue.Count > 0)
-        {
-            var a = queue.Dequeue();
-            if (!seen.Add(a.FullName ?? a.GetName().Name ?? "")) continue;
-            foreach (var name in a.GetReferencedAssemblies())
-            {
-                if (IsFramework(name.Name)) continue;
-                try
-                {
-                    var loaded = Assembly.Load(name);
-                    if (loaded == engine || References(loaded, engine)) queue.Enqueue(loaded);
-                }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-                {
-                    // Not every reference ships beside the program; only component assemblies matter.
-                }
-            }
-        }
-    }
-
-    private static bool IsFramework(string? name) =>
-        name == null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
-        || name is "netstandard" or "mscorlib" || name.StartsWith("xunit", StringComparison.Ordinal);
-
-    private static bool References(Assembly assembly, Assembly target)
-    {
-        var targetName = target.GetName().Name;
-        foreach (var r in assembly.GetReferencedAssemblies())
-            if (r.Name == targetName) return true;
-        return false;
-    }
+    private static bool IsComponent(Type type) =>
+        !type.IsAbstract && !type.ContainsGenericParameters && typeof(Component).IsAssignableFrom(type);
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {

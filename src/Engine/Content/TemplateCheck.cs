@@ -9,13 +9,16 @@ namespace Tapchain.Engine.Content;
 /// <remarks>
 /// A root looks like a template when it is an object with "components", "children" or "template",
 /// or with "name" and no key that an object cannot have (so a material {"name", "color"} is not one).
-/// A file outside Prefabs/ that is not valid JSON is not checked, nor is a level recording ("*.replay.json") anywhere. Sets <see cref="Resources.Root"/>
+/// A file outside Prefabs/ that is not valid JSON is not checked, nor is any file the caller's
+/// <c>skip</c> names (data the content keeps beside its templates). Sets <see cref="Resources.Root"/>
 /// to the folder.
 /// </remarks>
 public static class TemplateCheck
 {
     /// <summary>Checks the templates under <paramref name="assetsFolder"/>; errors in file order, each once.</summary>
-    public static TemplateCheckReport Run(string assetsFolder)
+    /// <param name="assetsFolder">The folder whose .json files are checked.</param>
+    /// <param name="skip">True for a file (full path) that is data, not a template; null checks every file.</param>
+    public static TemplateCheckReport Run(string assetsFolder, Func<string, bool>? skip = null)
     {
         string root = Path.GetFullPath(assetsFolder);
         Resources.Root = root;
@@ -30,7 +33,7 @@ public static class TemplateCheck
         foreach (var file in files)
         {
             string resourcePath = Path.GetRelativePath(root, file).Replace('\\', '/')[..^".json".Length];
-            if (IsRecording(file)) continue;
+            if (skip != null && skip(file)) continue;
             if (!resourcePath.StartsWith("Prefabs/", StringComparison.Ordinal) && !LooksLikeTemplate(file)) continue;
             checkedCount++;
             foreach (var e in TemplateLoader.Load(resourcePath).Errors)
@@ -41,16 +44,9 @@ public static class TemplateCheck
         return new TemplateCheckReport(checkedCount, errors);
     }
 
-    /// <summary>Suffix of the data files kept beside templates that are not templates (a level's recorded taps).</summary>
-    public const string RecordingSuffix = ".replay.json";
-
-    /// <summary>True for a recording kept beside a template ("L4.replay.json"): data, never checked as a template.</summary>
-    public static bool IsRecording(string file) => file.EndsWith(RecordingSuffix, StringComparison.OrdinalIgnoreCase);
-
     /// <summary>True when the file's root is an object that looks like a template (see the remarks of <see cref="TemplateCheck"/>).</summary>
     public static bool LooksLikeTemplate(string file)
     {
-        if (IsRecording(file)) return false;
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Tapchain.Engine.Core;
 
 namespace Tapchain.Engine.Content;
@@ -10,7 +8,7 @@ namespace Tapchain.Engine.Content;
 /// gives null and the errors go to the log, each once.
 /// </summary>
 /// <remarks>
-/// The loader is registered when the engine assembly loads; game code calls nothing. Results are
+/// The host's start-up registration registers the loader; game code calls nothing. Results are
 /// cached by file and read again when the file or any template it uses changes on disk. Call from
 /// the thread that runs the frames.
 /// </remarks>
@@ -29,10 +27,6 @@ public static class TemplateLoader
     private static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private static readonly List<string> loading = new();
     private static bool registered;
-
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The engine registers its own loaders before any content loads.")]
-    internal static void RegisterOnLoad() => EnsureRegistered();
 
     /// <summary>Registers the template loader with <see cref="Resources"/> (done at start-up; calling again does nothing).</summary>
     public static void EnsureRegistered()

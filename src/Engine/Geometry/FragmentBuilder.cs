@@ -64,7 +64,7 @@ public sealed class FragmentBuilder
             var obj = new SceneObject(source.World, $"{source.Name}_chip{i}", source.Transform);
             obj.Transform.LocalPosition = pieces[i].Offset;
             obj.Transform.SetParent(parent, true);
-            obj.Layer = request.Layer;
+            obj.Layer = request.Layer ?? source.World.Layers.Fragments;
             obj.AddComponent(new MeshRenderer
             {
                 mesh = pieces[i].Mesh,

@@ -18,8 +18,8 @@ public sealed class ShatterRequest
     /// <summary>Cuts, generations and the cut faces' UV area. Default <see cref="ShatterOptions"/> defaults (10 cuts).</summary>
     public ShatterOptions Options { get; init; } = new();
 
-    /// <summary>Layer of the fragments. Default 9.</summary>
-    public int Layer { get; init; } = 9;
+    /// <summary>Layer of the fragments; null takes the source world's <see cref="LayerDefaults.Fragments"/>. Default null.</summary>
+    public int? Layer { get; init; }
 
     /// <summary>Explosion force at <see cref="Point"/>. Default 500; 0 pushes nothing.</summary>
     public float ExplosionForce { get; init; } = 500f;

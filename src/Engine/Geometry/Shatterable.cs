@@ -5,8 +5,8 @@ namespace Tapchain.Engine.Geometry;
 
 /// <summary>Marks a mesh object as breakable and holds how it breaks; <see cref="Shatter"/> breaks it.</summary>
 /// <remarks>
-/// The object needs a <see cref="Rendering.MeshRenderer"/> with a mesh. Fragments go to layer 9 and
-/// are pushed with force 500 in radius 10 unless the fields say otherwise. Bad values (negative
+/// The object needs a <see cref="Rendering.MeshRenderer"/> with a mesh. Fragments go to the world's fragment
+/// layer (<see cref="World.Layers"/>) and are pushed with force 500 in radius 10 unless the fields say otherwise. Bad values (negative
 /// cuts, ...) are logged as an error naming the object, and nothing breaks.
 /// </remarks>
 public sealed class Shatterable : Component
@@ -23,8 +23,8 @@ public sealed class Shatterable : Component
     /// <summary>Texture area for the cut faces. Default the whole texture.</summary>
     public UvRect capUv = UvRect.Unit;
 
-    /// <summary>Layer of the fragments. Default 9.</summary>
-    public int fragmentLayer = 9;
+    /// <summary>Layer of the fragments; negative takes the world's <see cref="LayerDefaults.Fragments"/>. Default −1.</summary>
+    public int fragmentLayer = -1;
 
     /// <summary>Explosion force at the break point. Default 500.</summary>
     public float explosionForce = 500f;
@@ -42,7 +42,7 @@ public sealed class Shatterable : Component
             Source = Object,
             Point = worldPoint,
             Parent = parent,
-            Layer = fragmentLayer,
+            Layer = fragmentLayer < 0 ? null : fragmentLayer,
             ExplosionForce = explosionForce,
             ExplosionRadius = explosionRadius,
             Options = new ShatterOptions { Cuts = cuts, Generation = generation, GenerationLimit = generationLimit, CapUv = capUv },

@@ -34,13 +34,14 @@ public sealed class HeadlessHost : IGameHost
     public static HeadlessHost Boot(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        string data = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "tapchain-" + Guid.NewGuid().ToString("N"));
+        string data = options.DataFolder ?? Path.Combine(Path.GetTempPath(), options.AppFolderName + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         Log.EchoToConsole = options.EchoLog;
-        Log.SetFile(Path.Combine(data, "log.txt"));
+        Log.SetFile(Path.Combine(data, options.LogFileName));
         World.Current?.Dispose();
         var world = new World(data, options.Seed) { Headless = true };
         World.Current = world;
+        options.ApplySetup(world);
         var host = new HeadlessHost(world, options.DataFolder == null ? data : null);
         world.InputSource = host.Input;
         options.Boot?.Invoke(world);

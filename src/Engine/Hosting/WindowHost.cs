@@ -62,10 +62,10 @@ public sealed class WindowHost : IGameHost
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("No display: set DISPLAY, or run under xvfb-run.");
 
-        string data = options.DataFolder ?? HostOptions.UserDataFolder;
+        string data = options.DataFolder ?? HostOptions.UserDataFolderOf(options.AppFolderName);
         Directory.CreateDirectory(data);
         Log.EchoToConsole = options.EchoLog;
-        Log.SetFile(Path.Combine(data, "log.txt"));
+        Log.SetFile(Path.Combine(data, options.LogFileName));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -83,6 +83,7 @@ public sealed class WindowHost : IGameHost
         World.Current?.Dispose();
         var world = new World(data, options.Seed) { Headless = false };
         World.Current = world;
+        options.ApplySetup(world);
         world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var host = new WindowHost(world, window);
         Current = host;

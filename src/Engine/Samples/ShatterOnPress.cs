@@ -21,8 +21,8 @@ public sealed class ShatterOnPress : Scene.Component
     public float explosionForce = 500f;
     /// <summary>Explosion radius. Default 10.</summary>
     public float explosionRadius = 10f;
-    /// <summary>Layer of the fragments. Default 9.</summary>
-    public int fragmentLayer = 9;
+    /// <summary>Layer of the fragments; negative takes the world's fragment layer. Default −1.</summary>
+    public int fragmentLayer = -1;
     /// <summary>Particle preset played at the point; empty for none. Default "explosion".</summary>
     public string effect = "explosion";
 
@@ -52,7 +52,7 @@ public sealed class ShatterOnPress : Scene.Component
         {
             Source = Object,
             Point = worldPoint,
-            Layer = fragmentLayer,
+            Layer = fragmentLayer < 0 ? null : fragmentLayer,
             ExplosionForce = explosionForce,
             ExplosionRadius = explosionRadius,
             Options = new ShatterOptions { Cuts = cuts },

@@ -29,7 +29,7 @@ public sealed class WalkPathOnStart : Scene.Component
     public Animator? animator;
     /// <summary>Animator parameter on while walking. Default "walk".</summary>
     public string walkState = "walk";
-    /// <summary>Animator parameter switched on at the end ("chayao", "baoxiong", ...). Default none.</summary>
+    /// <summary>Animator parameter switched on at the end (a bool of the controller). Default none.</summary>
     public string endState = "";
     /// <summary>Limbs that swing while walking (legs and arms, left and right alternating).</summary>
     public List<Scene.Transform> limbs = new();

@@ -17,9 +17,17 @@ public sealed partial class World
     /// tickers, late-frame callbacks, then the end-of-frame destructions.
     /// </summary>
     /// <param name="unscaledDelta">Seconds since the last frame, before the time scale.</param>
+    /// <exception cref="ObjectDisposedException">The world was disposed.</exception>
     public void RunFrame(float unscaledDelta)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         var previous = Current;
+        if (previous == null && !warnedNoCurrent)
+        {
+            // Hosts make their world current; a frame run without one is a caller that skipped the host.
+            warnedNoCurrent = true;
+            Log.Warning("world: a frame ran while no world was current; this world stays current after it");
+        }
         Current = this;
         try
         {
@@ -27,9 +35,12 @@ public sealed partial class World
         }
         finally
         {
-            Current = previous ?? this;
+            // A world the frame disposed (a new host booted from a callback) cannot stay current.
+            Current = previous is { IsDisposed: false } ? previous : IsDisposed ? null : this;
         }
     }
+
+    private bool warnedNoCurrent;
 
     private void RunFrameInner(float unscaledDelta)
     {

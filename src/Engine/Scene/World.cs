@@ -39,14 +39,31 @@ public sealed partial class World : IDisposable
         Routines = new RoutineRunner(this);
     }
 
+    private static World? current;
+
     /// <summary>The world that static views (time, input, screen) read, and where new objects go.</summary>
-    public static World? Current { get; set; }
+    /// <exception cref="ObjectDisposedException">Set to a disposed world.</exception>
+    public static World? Current
+    {
+        get => current;
+        set
+        {
+            if (value is { IsDisposed: true }) throw new ObjectDisposedException(nameof(World), "a disposed world cannot be made current");
+            current = value;
+        }
+    }
+
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsDisposed { get; private set; }
 
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public DelayedCalls DelayedCalls { get; }
     public RoutineRunner Routines { get; }
+
+    /// <summary>Layers for the objects engine parts make on their own (ragdoll bones, fragments).</summary>
+    public LayerDefaults Layers { get; } = new();
 
     /// <summary>The folder for the player's save and the log file.</summary>
     public string DataFolder { get; }
@@ -362,10 +379,12 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        if (IsDisposed) return;
         foreach (var r in roots.ToArray()) Destroy(r);
         FlushDestroyed();
         physics?.Dispose();
         physics = null;
-        if (Current == this) Current = null;
+        IsDisposed = true;
+        if (current == this) current = null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tapchain.Engine.Animation;
 
 namespace Tapchain.Game.Characters;
@@ -9,11 +8,6 @@ public static class CharacterClips
 {
     public const string HaoBob = "Characters/HaoBob";
     public const string TarTipPulse = "Characters/TarTipPulse";
-
-#pragma warning disable CA2255 // the game registers its own clips when it loads, before any template plays them
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterOnLoad() => EnsureRegistered();
 
     private static readonly AnimationClip hao = AnimationClip.Create(HaoBob).Loop().Length(1f)
         // Pops up, then bobs while it shows (the controller hides it after 1 s).
@@ -26,10 +20,6 @@ public static class CharacterClips
         .Scale("Arrow", (0f, Vector3.One), (0.4f, new Vector3(1.2f)), (0.8f, Vector3.One))
         .Build();
 
-    /// <summary>Registers the clips (again, if the library was cleared); registering twice is harmless.</summary>
-    public static void EnsureRegistered()
-    {
-        ClipLibrary.Register(hao);
-        ClipLibrary.Register(pulse);
-    }
+    /// <summary>The clips, for the start-up registration.</summary>
+    public static IReadOnlyList<AnimationClip> All => [hao, pulse];
 }

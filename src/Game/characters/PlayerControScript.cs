@@ -22,7 +22,7 @@ public sealed partial class PlayerControScript : Component, IPersonState
     public const string ModelName = "tar";
 
     /// <summary>Contacts on these layers kill only at <see cref="KillSpeed"/> or faster.</summary>
-    public const int WeaponLayerA = 12, WeaponLayerB = 16;
+    public const int WeaponLayerA = Layers.WeaponA, WeaponLayerB = Layers.WeaponB;
 
     public const float KillSpeed = 2.5f;
 
@@ -72,7 +72,7 @@ public sealed partial class PlayerControScript : Component, IPersonState
     public bool pathState;
 
     // Bool parameter of each AniType, by value.
-    private static readonly string[] AniBools = { "walk", "run", "sleep", "baoxiong", "chayao", "jump", "stand", "chiqiang", "sit", "tiqiu" };
+    private static readonly IReadOnlyList<string> AniBools = CharacterAnimators.PeopleBools;
 
     private static readonly object Won = true, Failed = false;
 
@@ -89,7 +89,6 @@ public sealed partial class PlayerControScript : Component, IPersonState
 
     public override void OnCreate()
     {
-        CharacterClips.EnsureRegistered();
         spo1 = Transform.Find(ModelName)?.Object;
         rig = GetComponent<RigidBody>();
         TakeSecondPath();
@@ -161,9 +160,9 @@ public sealed partial class PlayerControScript : Component, IPersonState
     {
         // A model without a controller has no parameters to set.
         if (animator == null || animator.IsDestroyed || animator.controller == null) return;
-        for (int i = 0; i < AniBools.Length; i++) animator.SetBool(AniBools[i], false);
+        for (int i = 0; i < AniBools.Count; i++) animator.SetBool(AniBools[i], false);
         object value = o ?? aniType;
-        if (value is not AniType type || (uint)type >= (uint)AniBools.Length) return;
+        if (value is not AniType type || (uint)type >= (uint)AniBools.Count) return;
         animator.SetBool(AniBools[(int)type], true);
     }
 

@@ -12,7 +12,7 @@ public sealed class UIPlayerScript : Component
     /// <summary>The own animator, taken on the first frame.</summary>
     public Animator? animator;
 
-    private static readonly string[] Bools = { "baoxiong", "chayao", "jump", "sleep", "stand" };
+    private static readonly IReadOnlyList<string> Bools = CharacterAnimators.PageBools;
 
     public override void OnFirstFrame()
     {
@@ -25,18 +25,18 @@ public sealed class UIPlayerScript : Component
     {
         if (animator == null || animator.IsDestroyed) return;
         foreach (var b in Bools) animator.SetBool(b, false);
-        animator.SetFloat("speed", 0f);
+        animator.SetFloat(CharacterAnimators.SpeedFloat, 0f);
         if ((o ?? aniType) is not AniType type) return;
         switch (type)
         {
             // The walk float is not reset above: a page that walked keeps walking under a later state.
-            case AniType.Walk: animator.SetFloat("walk", 0.5f); break;
-            case AniType.Run: animator.SetFloat("speed", 1.5f); break;
-            case AniType.Sleep: animator.SetBool("sleep", true); break;
-            case AniType.baoXiong: animator.SetBool("baoxiong", true); break;
-            case AniType.ChaYao: animator.SetBool("chayao", true); break;
-            case AniType.Jump: animator.SetBool("jump", true); break;
-            case AniType.Stand: animator.SetBool("stand", true); break;
+            case AniType.Walk: animator.SetFloat(CharacterAnimators.WalkFloat, 0.5f); break;
+            case AniType.Run: animator.SetFloat(CharacterAnimators.SpeedFloat, 1.5f); break;
+            case AniType.Sleep: animator.SetBool(CharacterAnimators.Sleep, true); break;
+            case AniType.baoXiong: animator.SetBool(CharacterAnimators.ArmsFolded, true); break;
+            case AniType.ChaYao: animator.SetBool(CharacterAnimators.HandsOnHips, true); break;
+            case AniType.Jump: animator.SetBool(CharacterAnimators.Jump, true); break;
+            case AniType.Stand: animator.SetBool(CharacterAnimators.Stand, true); break;
         }
     }
 }

@@ -18,7 +18,9 @@ public static class GameBoot
 
     public static void Boot(World world)
     {
-        World.Current ??= world;
+        // Hosts make their world current before they boot it; loading into another would be lost.
+        if (World.Current != world)
+            throw new InvalidOperationException("start: the game boots only the current world (boot it through a host)");
         PlugManagers();
         if (world.LoadScene(ScenePath) == null)
             Log.Error($"start: the main scene {ScenePath} could not be loaded");

@@ -44,7 +44,7 @@ public sealed class SaveData : CSingleton<SaveData>
 
     public SaveData()
     {
-        string folder = World.Current?.DataFolder ?? HostOptions.UserDataFolder;
+        string folder = World.Current?.DataFolder ?? GameRegistration.UserDataFolder;
         ArchiveFilePath = Path.Combine(folder, "persistentInfo.json");
     }
 

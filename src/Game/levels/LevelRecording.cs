@@ -9,7 +9,7 @@ namespace Tapchain.Game.Levels;
 /// </summary>
 public sealed class LevelRecording
 {
-    public const string Suffix = TemplateCheck.RecordingSuffix;
+    public const string Suffix = ".replay.json";
 
     public int template { get; set; }
 

@@ -46,7 +46,7 @@ public static class ReplayRunner
         try
         {
             if (fresh) WriteSave(folder, counter);
-            using var host = HeadlessHost.Boot(new HostOptions { DataFolder = folder, Seed = seed, EchoLog = false, Boot = BootGame });
+            using var host = HeadlessHost.Boot(new HostOptions { Setup = GameRegistration.Setup, DataFolder = folder, Seed = seed, EchoLog = false, Boot = BootGame });
             var result = Play(host, template, line, rec.StepsOf(line), timeLimit, onEvent);
             ResetGame();
             return result;

@@ -2,6 +2,7 @@ using Tapchain.Engine.Particles;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 
 namespace Tapchain.Game.Props;
@@ -12,8 +13,8 @@ namespace Tapchain.Game.Props;
 /// </summary>
 public sealed class BombScript : Component
 {
-    public const int SetterLayer = 10;
-    public const int PeopleLayer = 11;
+    public const int SetterLayer = Layers.BombSetters;
+    public const int PeopleLayer = Layers.People;
     public const float RemoveDelay = 1.5f;
     public const float Bounciness = 0.8f;
 

@@ -23,8 +23,8 @@ public sealed class PlayClcikScript : Component
     /// <summary>The spent-shock effect shown where the player tapped.</summary>
     public const string ShockNumPath = "Prefabs/UI/shockNum";
 
-    public const int UILayer = 5;
-    public const int ClickLayer = 8;
+    public const int UILayer = Layers.UI;
+    public const int ClickLayer = Layers.ClickTargets;
 
     /// <summary>Pixels subtracted from the pointer for each probe ray, tried in this order.</summary>
     public static readonly Vector2[] ProbeOffsets =

@@ -14,7 +14,7 @@ namespace Tapchain.Game.Props;
 /// </summary>
 public sealed class TntScript : Component
 {
-    public const int PeopleLayer = 11;
+    public const int PeopleLayer = Layers.People;
 
     /// <summary>Push towards the linked object when the crate leaves a bridge.</summary>
     public const float BridgeThrow = 150f;

@@ -19,9 +19,9 @@ public class FragmentBuilderTests
     }
 
     [Fact]
-    public void Fragments_are_placed_where_their_pieces_were_under_the_parent_on_layer_9()
+    public void Fragments_are_placed_where_their_pieces_were_under_the_parent_on_the_worlds_fragment_layer()
     {
-        using var host = Headless.Boot(seed: 4);
+        using var host = Headless.Boot(seed: 4, setup: TestStartup.WithLayers(fragments: 9));
         var level = new SceneObject("level");
         level.Transform.Position = new Vector3(0f, 1f, 0f);
         var crate = new SceneObject("crate", level.Transform);

@@ -28,7 +28,7 @@ public class ShatterPhysicsTests
     /// <summary>Shatters a crate resting on the floor, checks the burst, lets the pieces settle and returns where they rest.</summary>
     private static Vector3[] ShatterAndSettle(int seed)
     {
-        using var host = Headless.Boot(seed);
+        using var host = Headless.Boot(seed, setup: TestStartup.WithLayers(fragments: 9));
         Scenes.Floor();
         var crate = Crate(new Vector3(0f, 0.5f, 0f));
         host.StepFrames(30);

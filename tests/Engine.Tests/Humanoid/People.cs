@@ -15,9 +15,26 @@ internal static class People
         root.Transform.Position = at;
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         root.AddComponent(new HumanoidBody { height = height });
-        root.AddComponent(new Animator { controller = controller ?? HumanoidClips.PeopleController });
+        root.AddComponent(new Animator { controller = controller ?? Controller });
         if (ragdoll) root.AddComponent<Ragdoll>();
         return root;
+    }
+
+    /// <summary>A controller with one bool per body clip, named after the clip ("Sit" plays "Humanoid/Sit"); none true plays "Idle".</summary>
+    public static AnimatorController Controller { get; } = MakeController();
+
+    private static AnimatorController MakeController()
+    {
+        var c = new AnimatorController("TestBody") { Choice = StateChoice.ByParameters, BaseState = "Idle", CrossFade = 0.2f };
+        foreach (var clip in HumanoidClips.All)
+        {
+            string state = clip.Name["Humanoid/".Length..];
+            if (state == "Idle") continue;
+            c.AddBool(state);
+            c.AddState(state, clip).WhenBool(state);
+        }
+        c.AddState("Idle", HumanoidClips.Idle);
+        return c;
     }
 
     public static SceneObject Floor(float y = 0f)

@@ -13,11 +13,11 @@ public class RagdollTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData("", 0.3f)]
-    [InlineData("stand", 1.5f)]
-    [InlineData("run", 0.3f)]
-    [InlineData("sit", 0.5f)]
-    [InlineData("baoxiong", 0.5f)]
-    [InlineData("jump", 0.6f)]
+    [InlineData("Stand", 1.5f)]
+    [InlineData("Run", 0.3f)]
+    [InlineData("Sit", 0.5f)]
+    [InlineData("ArmsFolded", 0.5f)]
+    [InlineData("Jump", 0.6f)]
     public void A_released_body_falls_in_one_piece_and_comes_to_rest_on_the_floor(string state, float dropHeight)
     {
         using var host = Headless.Boot();
@@ -60,7 +60,7 @@ public class RagdollTests(ITestOutputHelper output)
         People.Floor();
         var person = People.Person(Vector3.Zero);
         var animator = person.GetComponent<Animator>()!;
-        animator.SetBool("walk", true);
+        animator.SetBool("Walk", true);
         host.StepSeconds(0.5f);
 
         // What the game's controller does: every body under the model, and the collider on its object.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapchain.Game.Core;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Characters;
@@ -30,7 +31,7 @@ public class ContactTests
         ground.AddComponent(new BoxCollider { size = new Vector3(20f, 1f, 20f) });
         var p = w.Person(PeoType.target);
 
-        var weapon = new SceneObject("Stick") { Layer = 12, Tag = "weapon" };
+        var weapon = new SceneObject("Stick") { Layer = Layers.WeaponA, Tag = "weapon" };
         weapon.Transform.Position = new Vector3(2f, 1f, 0f);
         weapon.AddComponent(new BoxCollider { size = new Vector3(0.2f, 0.2f, 0.2f) });
         weapon.AddComponent(new RigidBody { useGravity = false, Velocity = new Vector3(-speed, 0f, 0f) });
@@ -92,7 +93,7 @@ public class ContactTests
     {
         using var w = new PeopleWorld(level: 5);
         var p = w.Person(PeoType.target);
-        var other = new SceneObject("Blade") { Layer = 12, Tag = "weapon" };
+        var other = new SceneObject("Blade") { Layer = Layers.WeaponA, Tag = "weapon" };
         p.OnTriggerBegin(other.Add(new BoxCollider()));
         Assert.Equal(PeoStatic.Life, p.peoStatic);
         Assert.True(p.animator!.GetBool("chayao"));

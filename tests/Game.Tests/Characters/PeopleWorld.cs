@@ -79,7 +79,7 @@ public sealed class PeopleWorld : IDisposable
 
     private static void AddBone(Transform parent, string name, Vector3 at, float height)
     {
-        var bone = new SceneObject(name, parent) { Layer = 11 };
+        var bone = new SceneObject(name, parent) { Layer = Layers.People };
         bone.Transform.LocalPosition = at;
         bone.AddComponent(new RigidBody { mass = 5f });
         bone.AddComponent(new CapsuleCollider { radius = 0.15f, height = height });
@@ -88,11 +88,11 @@ public sealed class PeopleWorld : IDisposable
     /// <summary>A person standing at <paramref name="at"/> on nothing (gravity would take it; most tests never step physics long).</summary>
     public PlayerControScript Person(PeoType type, Vector3 at = default, AniType idle = AniType.Stand, bool needTalk = true, PathTween? path = null, string name = "Person")
     {
-        var root = new SceneObject(name) { Layer = 11 };
+        var root = new SceneObject(name) { Layer = Layers.People };
         root.Transform.Position = at;
         root.AddComponent(new RigidBody { mass = 60f, freezeRotation = true, isKinematic = true });
         var col = root.Add(new CapsuleCollider { radius = 0.3f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
-        var triObj = new SceneObject("Trigger", root.Transform) { Layer = 11 };
+        var triObj = new SceneObject("Trigger", root.Transform) { Layer = Layers.People };
         var tri = triObj.Add(new CapsuleCollider { isTrigger = true, radius = 0.5f, height = 2f, center = new Vector3(0f, 0.95f, 0f) });
         var model = BuildModel(root.Transform);
         model.Name = PlayerControScript.ModelName;

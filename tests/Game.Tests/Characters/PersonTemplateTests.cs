@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapchain.Game.Core;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
@@ -22,7 +23,7 @@ public class PersonTemplateTests
         var person = Template.Load("Prefabs/peo/Person")!.Instantiate();
         var p = person.GetComponent<PlayerControScript>()!;
 
-        Assert.Equal(11, person.Layer);
+        Assert.Equal(Layers.People, person.Layer);
         Assert.NotNull(p.capsuleCol);
         Assert.True(p.capsuleTri!.isTrigger);
         Assert.NotSame(p.capsuleCol, p.capsuleTri);
@@ -31,7 +32,7 @@ public class PersonTemplateTests
         Assert.True(p.tarTip!.ActiveSelf);
         Assert.NotEmpty(p.buwawa);
         Assert.NotNull(p.pen);
-        Assert.All(person.GetComponentsInChildren<Engine.Physics.Collider>(), c => Assert.Equal(11, c.Object.Layer));
+        Assert.All(person.GetComponentsInChildren<Engine.Physics.Collider>(), c => Assert.Equal(Layers.People, c.Object.Layer));
         Assert.Same(person, GameManager.Instance.tarArr.Single());
     }
 

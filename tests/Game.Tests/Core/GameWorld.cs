@@ -20,6 +20,7 @@ public sealed class GameWorld : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tapchain-test-" + Guid.NewGuid().ToString("N"));
         Host = HeadlessHost.Boot(new HostOptions
         {
+            Setup = Support.TestStartup.Setup,
             DataFolder = DataFolder,
             EchoLog = false,
             Boot = world =>

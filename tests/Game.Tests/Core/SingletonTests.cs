@@ -9,8 +9,8 @@ public class SingletonTests
 {
     private sealed class Probe : MonoSingleton<Probe>
     {
-        public int created;
-        protected override void OnSingletonCreate() => created++;
+        public int createdCount;
+        protected override void OnSingletonCreate() => createdCount++;
     }
 
     private sealed class Counted : Singleton<Counted>
@@ -57,8 +57,8 @@ public class SingletonTests
         var b = new SceneObject("b").AddComponent<Probe>();
         Assert.Same(a, Probe.Instance);
         Assert.True(b.Object.IsDestroyed);
-        Assert.Equal(1, a.created);
-        Assert.Equal(0, b.created);
+        Assert.Equal(1, a.createdCount);
+        Assert.Equal(0, b.createdCount);
         Assert.False(a.Object.Persistent);
     }
 

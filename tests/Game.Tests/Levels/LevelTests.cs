@@ -1,3 +1,4 @@
+using Tapchain.Game.Core;
 using Xunit;
 using Tapchain.Engine.Content;
 using Tapchain.Game.Levels;
@@ -81,12 +82,32 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void Recordings_are_not_taken_for_templates()
+    public void The_template_check_skips_recordings_because_the_game_names_them()
     {
         var file = LevelRecording.PathOf(1);
-        Assert.True(File.Exists(file));
-        Assert.False(TemplateCheck.LooksLikeTemplate(file));
-        Assert.True(TemplateCheck.IsRecording(file));
+        Assert.True(GameRegistration.IsNotTemplate(file));
+        var dir = Directory.CreateTempSubdirectory("tapchain-check-skip-");
+        string root = Resources.Root;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "Prefabs", "point"));
+            File.Copy(file, Path.Combine(dir.FullName, "Prefabs", "point", Path.GetFileName(file)));
+
+            // A recording has a "template" key: unskipped, the check takes it for a broken template.
+            var unskipped = TemplateCheck.Run(dir.FullName);
+            var skipped = TemplateCheck.Run(dir.FullName, GameRegistration.IsNotTemplate);
+
+            Assert.Equal(1, unskipped.Templates);
+            Assert.NotEmpty(unskipped.Errors);
+            Assert.Equal(0, skipped.Templates);
+            Assert.Empty(skipped.Errors);
+        }
+        finally
+        {
+            Resources.Root = root;
+            TemplateLoader.Clear();
+            dir.Delete(recursive: true);
+        }
     }
 
     [Theory]

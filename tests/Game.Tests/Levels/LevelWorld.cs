@@ -16,7 +16,7 @@ public sealed class LevelWorld : IDisposable
     public LevelWorld(int counter)
     {
         ReplayRunner.WriteSave(folder, counter);
-        Host = HeadlessHost.Boot(new HostOptions { DataFolder = folder, EchoLog = false, Boot = ReplayRunner.BootGame });
+        Host = HeadlessHost.Boot(new HostOptions { Setup = Support.TestStartup.Setup, DataFolder = folder, EchoLog = false, Boot = ReplayRunner.BootGame });
         Host.StepFrames(6);
     }
 

@@ -57,7 +57,7 @@ public static class PeopleGen
         b.Append("    },\n");
         b.Append("    { \"type\": \"SkinMesh\" },\n");
         b.Append("    { \"type\": \"Animator\", \"controller\": \"Humanoid/People\" },\n");
-        b.Append("    { \"type\": \"Ragdoll\", \"layer\": 11 }\n");
+        b.Append("    { \"type\": \"Ragdoll\" }\n");
         b.Append("  ],\n");
         b.Append("  \"children\": [\n");
         b.Append("    {\n");

@@ -1,120 +1,72 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Tapchain.Engine.Animation;
-
 namespace Tapchain.Engine.Animation.Humanoid;
 
 /// <summary>
-/// The looping clips of a <see cref="HumanoidBody"/> and the two controllers that choose them,
-/// registered in <see cref="ClipLibrary"/> when the engine loads.
+/// The looping body clips of a <see cref="HumanoidBody"/>, built in code: "Humanoid/Idle",
+/// "Humanoid/Walk", ... Content names them by these names once they are registered.
 /// </summary>
 /// <remarks>
-/// <para>Controllers: <see cref="PeopleController"/> ("Humanoid/People"): ten bools, the state of the
-/// first true one plays, none → "idle". <see cref="PageController"/> ("Humanoid/Page"): bools
-/// "sleep", "baoxiong", "chayao", "jump", "stand" first, then float "speed" &gt; 1 → "run", then float
-/// "walk" &gt; 0 → "walk", none → "idle". Templates name them in an Animator's <c>controller</c>.</para>
-/// <para>Clips ("Humanoid/Idle", "Humanoid/Walk", ...) key bone rotations relative to the bind pose
-/// and move the "Rig" object for whole-body motion, so they fit every build of body.</para>
+/// Clips key bone rotations relative to the bind pose and move the "Rig" object for whole-body
+/// motion, so they fit every build of body. Which clip plays in which animator state is the
+/// content's choice: the engine builds no controller for them. <see cref="Register"/> is called by
+/// the host's start-up registration.
 /// </remarks>
 public static class HumanoidClips
 {
-    /// <summary>Resource name of the level people's controller.</summary>
-    public const string PeopleControllerName = "Humanoid/People";
-
-    /// <summary>Resource name of the page models' controller.</summary>
-    public const string PageControllerName = "Humanoid/Page";
-
-    /// <summary>The ten bool parameters of the people controller, each naming its state.</summary>
-    public static readonly IReadOnlyList<string> PeopleStates = ["walk", "run", "sleep", "baoxiong", "chayao", "jump", "stand", "chiqiang", "sit", "tiqiu"];
-
-    /// <summary>The five bool parameters of the page controller.</summary>
-    public static readonly IReadOnlyList<string> PageBools = ["baoxiong", "chayao", "jump", "sleep", "stand"];
-
-    /// <summary>Name of the state played when no parameter picks one.</summary>
-    public const string BaseState = "idle";
-
     private static readonly object gate = new();
-    private static Dictionary<string, AnimationClip>? clips;
-    private static AnimatorController? people;
-    private static AnimatorController? page;
+    private static IReadOnlyList<AnimationClip>? all;
 
-    /// <summary>The clips by state name ("idle", "walk", ... "tiqiu").</summary>
-    public static IReadOnlyDictionary<string, AnimationClip> Clips
+    /// <summary>Breathing in place.</summary>
+    public static AnimationClip Idle => Find("Humanoid/Idle");
+
+    /// <summary>Standing, weight shifting from foot to foot.</summary>
+    public static AnimationClip Stand => Find("Humanoid/Stand");
+
+    public static AnimationClip Walk => Find("Humanoid/Walk");
+
+    public static AnimationClip Run => Find("Humanoid/Run");
+
+    /// <summary>Lying asleep.</summary>
+    public static AnimationClip Sleep => Find("Humanoid/Sleep");
+
+    /// <summary>Arms folded across the chest.</summary>
+    public static AnimationClip ArmsFolded => Find("Humanoid/ArmsFolded");
+
+    public static AnimationClip HandsOnHips => Find("Humanoid/HandsOnHips");
+
+    public static AnimationClip Jump => Find("Humanoid/Jump");
+
+    /// <summary>Both arms forward holding a gun.</summary>
+    public static AnimationClip HoldGun => Find("Humanoid/HoldGun");
+
+    public static AnimationClip Sit => Find("Humanoid/Sit");
+
+    public static AnimationClip Kick => Find("Humanoid/Kick");
+
+    /// <summary>Every clip, built once.</summary>
+    public static IReadOnlyList<AnimationClip> All
     {
         get
         {
-            lock (gate) return clips ??= MakeClips();
+            lock (gate)
+                return all ??=
+                [
+                    HumanoidPoses.Idle(), HumanoidPoses.Stand(), HumanoidPoses.Walk(), HumanoidPoses.Run(),
+                    HumanoidPoses.Sleep(), HumanoidPoses.ArmsFolded(), HumanoidPoses.HandsOnHips(),
+                    HumanoidPoses.Jump(), HumanoidPoses.HoldGun(), HumanoidPoses.Sit(), HumanoidPoses.Kick(),
+                ];
         }
     }
 
-    /// <summary>The level people's controller: one state per bool of <see cref="PeopleStates"/>, base "idle".</summary>
-    public static AnimatorController PeopleController
+    /// <summary>Registers every clip in <see cref="ClipLibrary"/> under its name; again is harmless.</summary>
+    public static void Register()
     {
-        get
-        {
-            lock (gate) return people ??= MakePeople();
-        }
+        foreach (var clip in All) ClipLibrary.Register(clip);
     }
 
-    /// <summary>The page models' controller: floats "walk" and "speed", bools of <see cref="PageBools"/>, base "idle".</summary>
-    public static AnimatorController PageController
+    private static AnimationClip Find(string name)
     {
-        get
-        {
-            lock (gate) return page ??= MakePage();
-        }
+        foreach (var clip in All)
+            if (clip.Name == name) return clip;
+        throw new InvalidOperationException($"no humanoid clip '{name}'");
     }
-
-#pragma warning disable CA2255 // the engine registers its own content when it loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterOnLoad() => EnsureRegistered();
-
-    /// <summary>Registers the clips and both controllers in <see cref="ClipLibrary"/> (again, if they were cleared).</summary>
-    public static void EnsureRegistered()
-    {
-        foreach (var clip in Clips.Values)
-            if (ClipLibrary.Registered(clip.Name) == null) ClipLibrary.Register(clip);
-        if (ClipLibrary.RegisteredController(PeopleControllerName) == null) ClipLibrary.Register(PeopleController);
-        if (ClipLibrary.RegisteredController(PageControllerName) == null) ClipLibrary.Register(PageController);
-    }
-
-    private static AnimatorController MakePeople()
-    {
-        var c = new AnimatorController(PeopleControllerName) { Choice = StateChoice.ByParameters, BaseState = BaseState, CrossFade = 0.2f };
-        var all = Clips;
-        foreach (var name in PeopleStates) c.AddBool(name);
-        foreach (var name in PeopleStates) c.AddState(name, all[name]).WhenBool(name);
-        c.AddState(BaseState, all[BaseState]);
-        return c;
-    }
-
-    private static AnimatorController MakePage()
-    {
-        var c = new AnimatorController(PageControllerName) { Choice = StateChoice.ByParameters, BaseState = BaseState, CrossFade = 0.2f };
-        var all = Clips;
-        c.AddFloat("walk").AddFloat("speed");
-        foreach (var name in PageBools) c.AddBool(name);
-        // Bools first: a page that picked "sleep" after "walk" keeps its walk float, and must still sleep.
-        foreach (var name in PageBools) c.AddState(name, all[name]).WhenBool(name);
-        c.AddState("run", all["run"]).WhenFloatAbove("speed", 1f);
-        c.AddState("walk", all["walk"]).WhenFloatAbove("walk", 0f);
-        c.AddState(BaseState, all[BaseState]);
-        return c;
-    }
-
-    private static Dictionary<string, AnimationClip> MakeClips() => new()
-    {
-        [BaseState] = HumanoidPoses.Idle(),
-        ["stand"] = HumanoidPoses.Stand(),
-        ["walk"] = HumanoidPoses.Walk(),
-        ["run"] = HumanoidPoses.Run(),
-        ["sleep"] = HumanoidPoses.Sleep(),
-        ["baoxiong"] = HumanoidPoses.ArmsFolded(),
-        ["chayao"] = HumanoidPoses.HandsOnHips(),
-        ["jump"] = HumanoidPoses.Jump(),
-        ["chiqiang"] = HumanoidPoses.HoldGun(),
-        ["sit"] = HumanoidPoses.Sit(),
-        ["tiqiu"] = HumanoidPoses.Kick(),
-    };
 }

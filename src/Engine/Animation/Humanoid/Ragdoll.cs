@@ -19,13 +19,13 @@ namespace Tapchain.Engine.Animation.Humanoid;
 /// before the physics step, so clips no longer move released bones; it switches it back on when every
 /// bone is kinematic again, if it was the one that switched it off. A release keeps the bones' current
 /// velocities (the animation's motion carries into the fall).</para>
-/// <para>Defaults: layer 11, starts animated, total mass 70 kg, angular drag 2, drag 0.05. Joined bones
+/// <para>Defaults: the world's ragdoll layer (<see cref="World.Layers"/>), starts animated, total mass 70 kg, angular drag 2, drag 0.05. Joined bones
 /// do not collide with each other; the bind pose leaves a gap between every other pair.</para>
 /// </remarks>
 public sealed class Ragdoll : Component, Cloning.ICloneAware
 {
-    /// <summary>Layer of the bone objects (0–31). Default 11 (people).</summary>
-    public int layer = 11;
+    /// <summary>Layer of the bone objects (0–31); negative takes the world's <see cref="LayerDefaults.Ragdoll"/>. Default −1.</summary>
+    public int layer = -1;
 
     /// <summary>Mass of the whole body in kilograms, shared out over the bones. Default 70.</summary>
     public float totalMass = 70f;
@@ -156,7 +156,7 @@ public sealed class Ragdoll : Component, Cloning.ICloneAware
     {
         var m = body.Measure();
         float s = m.S;
-        int l = Math.Clamp(layer, 0, 31);
+        int l = Math.Clamp(layer < 0 ? World.Layers.Ragdoll : layer, 0, 31);
         RigidBody Bone(string name, Collider collider, float massShare, Vector3 axis, float swing, float twist)
         {
             var bone = body.GetBone(name)!;

@@ -9,7 +9,7 @@ namespace Tapchain.Engine.Animation.Humanoid;
 /// <remarks>Default: no state (nothing is set). A name the controller does not know is logged by the animator.</remarks>
 public sealed class StartPose : Component
 {
-    /// <summary>The bool parameter to switch on ("sit", "walk", "baoxiong", ...).</summary>
+    /// <summary>The bool parameter of the controller to switch on (a state name the content chose).</summary>
     public string state = "";
 
     public override void OnCreate()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tapchain.Game.Core;
+using Tapchain.Game.Characters;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
@@ -7,13 +9,12 @@ using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Samples;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Tests.Humanoid;
-using Tapchain.Engine.Tests.Support;
+using Tapchain.Game.Tests.Support;
 using Tapchain.Engine.Tweening;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Tapchain.Engine.Tests.Samples;
+namespace Tapchain.Game.Tests.Samples;
 
 public class PhysicsDemoTests(ITestOutputHelper output)
 {
@@ -31,7 +32,7 @@ public class PhysicsDemoTests(ITestOutputHelper output)
         host.StepFrames(6);
 
         Assert.True(crate.GetComponent<ShatterOnPress>()!.IsBroken);
-        var fragments = host.World.FindAll<RigidBody>().Where(rb => rb.Layer == 9).ToList();
+        var fragments = host.World.FindAll<RigidBody>().Where(rb => rb.Layer == Layers.Fragments).ToList();
         Assert.Equal(11, fragments.Count);
         Assert.True(fragments.Count(rb => rb.Speed > 2f) >= 6, string.Join(", ", fragments.Select(rb => rb.Speed)));
         Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
@@ -105,8 +106,8 @@ public class PhysicsDemoTests(ITestOutputHelper output)
 
     public static TheoryData<string, string> Controllers => new()
     {
-        { HumanoidClips.PeopleControllerName, "chayao" },
-        { HumanoidClips.PageControllerName, "baoxiong" },
+        { CharacterAnimators.PeopleControllerName, "chayao" },
+        { CharacterAnimators.PageControllerName, "baoxiong" },
     };
 
     [Theory]
@@ -114,7 +115,7 @@ public class PhysicsDemoTests(ITestOutputHelper output)
     public void A_walking_person_drives_the_walk_parameter_bool_or_float_then_the_end_state(string controllerName, string endState)
     {
         using var host = Headless.Boot();
-        var controller = controllerName == HumanoidClips.PageControllerName ? HumanoidClips.PageController : HumanoidClips.PeopleController;
+        var controller = controllerName == CharacterAnimators.PageControllerName ? CharacterAnimators.Page : CharacterAnimators.People;
         var person = People.Person(Vector3.Zero, ragdoll: false, controller: controller);
         person.AddComponent(new PathTween { waypoints = { new Vector3(0f, 0f, 2f) }, duration = 1f });
         var walk = new WalkPathOnStart { endState = endState };

@@ -1,19 +1,20 @@
 using System.Numerics;
+using Tapchain.Game.Characters;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Tests.Support;
+using Tapchain.Game.Tests.Support;
 using Xunit;
 
-namespace Tapchain.Engine.Tests.Humanoid;
+namespace Tapchain.Game.Tests.Characters;
 
 public class ControllerTests
 {
     public static TheoryData<string> PeopleStates()
     {
         var data = new TheoryData<string> { "" };
-        foreach (var s in HumanoidClips.PeopleStates) data.Add(s);
+        foreach (var s in CharacterAnimators.PeopleBools) data.Add(s);
         return data;
     }
 
@@ -25,11 +26,11 @@ public class ControllerTests
         var person = People.Person(Vector3.Zero);
         var animator = person.GetComponent<Animator>()!;
         host.StepFrames(2);
-        foreach (var b in HumanoidClips.PeopleStates) animator.SetBool(b, b == state);
+        foreach (var b in CharacterAnimators.PeopleBools) animator.SetBool(b, b == state);
         var before = Pose(person);
         host.StepSeconds(0.7f);
 
-        Assert.Equal(state.Length == 0 ? HumanoidClips.BaseState : state, animator.CurrentState);
+        Assert.Equal(state.Length == 0 ? CharacterAnimators.Idle : state, animator.CurrentState);
         if (state.Length > 0) Assert.True(Distance(before, Pose(person)) > 0.05f, $"'{state}' hardly moved the bones");
     }
 
@@ -47,7 +48,7 @@ public class ControllerTests
     public void The_page_controller_chooses_by_bools_then_speed_then_walk(string flag, float walk, float speed, string expected)
     {
         using var host = Headless.Boot();
-        var person = People.Person(Vector3.Zero, ragdoll: false, controller: HumanoidClips.PageController);
+        var person = People.Person(Vector3.Zero, ragdoll: false, controller: CharacterAnimators.Page);
         var animator = person.GetComponent<Animator>()!;
         host.StepFrames(1);
         if (flag.Length > 0) animator.SetBool(flag, true);
@@ -60,9 +61,9 @@ public class ControllerTests
     [Fact]
     public void Templates_and_the_library_find_both_controllers_by_name()
     {
-        Assert.Same(HumanoidClips.PeopleController, ClipLibrary.FindController(HumanoidClips.PeopleControllerName));
-        Assert.Same(HumanoidClips.PageController, Resources.Load<AnimatorController>(HumanoidClips.PageControllerName));
-        foreach (var clip in HumanoidClips.Clips.Values) Assert.True(clip.IsLooping, clip.Name);
+        Assert.Same(CharacterAnimators.People, ClipLibrary.FindController(CharacterAnimators.PeopleControllerName));
+        Assert.Same(CharacterAnimators.Page, Resources.Load<AnimatorController>(CharacterAnimators.PageControllerName));
+        foreach (var clip in HumanoidClips.All) Assert.True(clip.IsLooping, clip.Name);
     }
 
     [Fact]

@@ -1,14 +1,16 @@
 using System.Numerics;
+using Tapchain.Game.Core;
+using Tapchain.Game.Characters;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Particles;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Tests.Support;
+using Tapchain.Game.Tests.Support;
 using Xunit;
 
-namespace Tapchain.Engine.Tests.Humanoid;
+namespace Tapchain.Game.Tests.Characters;
 
 public class SkinTemplateTests
 {
@@ -47,12 +49,12 @@ public class SkinTemplateTests
 
         var body = person.GetComponent<HumanoidBody>()!;
         Assert.Equal(BoneNames.All.Count, body.Bones.Count);
-        Assert.Same(HumanoidClips.PeopleController, person.GetComponent<Animator>()!.controller);
-        Assert.Equal(HumanoidClips.BaseState, person.GetComponent<Animator>()!.CurrentState);
+        Assert.Same(CharacterAnimators.People, person.GetComponent<Animator>()!.controller);
+        Assert.Equal(CharacterAnimators.Idle, person.GetComponent<Animator>()!.CurrentState);
         var ragdoll = person.GetComponent<Ragdoll>()!;
         Assert.All(ragdoll.Bodies, b => Assert.True(b.isKinematic));
         Assert.All(ragdoll.Colliders, c => Assert.True(c.isTrigger));
-        Assert.All(ragdoll.Bodies, b => Assert.Equal(11, b.Object.Layer));
+        Assert.All(ragdoll.Bodies, b => Assert.Equal(Layers.People, b.Object.Layer));
         Assert.NotNull(person.GetComponentInChildren<SkinMesh>()!.material);
         var blood = person.GetComponentInChildren<ParticleEffect>()!;
         Assert.Equal("Blood", blood.Object.Name);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
+using Tapchain.Game.Characters;
 using Tapchain.Engine.Audio;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
@@ -7,11 +8,11 @@ using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Samples;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Tests.Support;
+using Tapchain.Game.Tests.Support;
 using Tapchain.Engine.UI;
 using Xunit;
 
-namespace Tapchain.Engine.Tests.UI;
+namespace Tapchain.Game.Tests.Samples;
 
 public class UiSampleTemplateTests
 {
@@ -58,7 +59,7 @@ public class UiSampleTemplateTests
         Assert.Equal(figure.GetComponentsInChildren<MeshRenderer>().Count, view.Renderers.Count);
         Assert.True(view.Renderers.Count > 10, $"{view.Renderers.Count} renderers");
         var animator = figure.GetComponent<Tapchain.Engine.Animation.Animator>()!;
-        Assert.Equal(Tapchain.Engine.Animation.Humanoid.HumanoidClips.PageControllerName, animator.controller?.Name);
+        Assert.Equal(CharacterAnimators.PageControllerName, animator.controller?.Name);
         Assert.Equal("baoxiong", animator.CurrentState);
         Assert.All(view.Renderers, r => Assert.True(r.DrawnElsewhere));
         var q = new RenderQueue();
