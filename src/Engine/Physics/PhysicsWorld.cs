@@ -77,6 +77,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in <see cref="Step"/> so far, callbacks included; for benchmarks.</summary>
+    internal long StepTicks { get; private set; }
+
     // Layers ------------------------------------------------------------------------------------------
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
@@ -201,6 +204,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (disposed) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
         PollChanges();
         Rebuild();
@@ -209,6 +213,7 @@ public sealed partial class PhysicsWorld
         jw.Step(dt, false);
         PostSync();
         ProcessContacts();
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     internal void Dispose()
