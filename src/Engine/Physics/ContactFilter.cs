@@ -29,7 +29,9 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
         var jb = b.RigidBody;
         if (!ja.IsActive && !jb.IsActive) return false;
         if (ja.MotionType != MotionType.Dynamic && jb.MotionType != MotionType.Dynamic) return false;
-        if (!world.shapeOwners.TryGetValue(a.ShapeId, out var ca) || !world.shapeOwners.TryGetValue(b.ShapeId, out var cb)) return true;
+        var ca = PhysicsWorld.OwnerOf(a);
+        var cb = PhysicsWorld.OwnerOf(b);
+        if (ca == null || cb == null) return true;
         if (!ca.isTrigger && !cb.isTrigger) return Allowed(a, b, ca, cb);
 
         if (InOneLine(ca, cb)) return false;
@@ -52,8 +54,9 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     /// <summary>Called by the narrow phase for solid pairs found touching.</summary>
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (!world.shapeOwners.TryGetValue(shapeA.ShapeId, out var ca) || !world.shapeOwners.TryGetValue(shapeB.ShapeId, out var cb)) return false;
-        if (!ca.inPhysics || !cb.inPhysics) return false;
+        var ca = PhysicsWorld.OwnerOf(shapeA);
+        var cb = PhysicsWorld.OwnerOf(shapeB);
+        if (ca == null || cb == null || !ca.inPhysics || !cb.inPhysics) return false;
         world.Record(ca, cb, shapeA, shapeB, pointA, pointB, normal, trigger: false);
         return true;
     }
@@ -61,7 +64,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     private bool Allowed(RigidBodyShape a, RigidBodyShape b, Collider ca, Collider cb)
     {
         if (!world.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
-        if (world.ignoredBodyPairs.Count > 0 && world.ignoredBodyPairs.ContainsKey(PhysicsWorld.PairOf(a.RigidBody, b.RigidBody))) return false;
-        return true;
+        var apart = ca.body?.Apart;
+        return apart == null || apart.Count == 0 || cb.body == null || !apart.Contains(cb.body);
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         {
             var c = colliders[i];
             if (c.body == null || c.body.ShapesDirty) continue;
-            if (c.ShapeChanged(c.Transform.LossyScale)) c.body.ShapesDirty = true;
+            if (c.ShapeChanged()) c.body.ShapesDirty = true;
         }
     }
 
@@ -114,13 +114,14 @@ public sealed partial class PhysicsWorld
         foreach (var s in pb.Shapes) shapeOwners.Remove(s.ShapeId);
         pb.Colliders.Clear();
         pb.Shapes.Clear();
+        pb.ShapeOwners.Clear();
         // Joints on this body lose their constraints with it.
         foreach (var j in joints)
             if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) FreeJoint(j);
         jw.Remove(pb.Body);
         bodies.Remove(pb);
         orderDirty = true;
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     private void BuildShapes(PhysicsBody pb)
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld
         foreach (var s in pb.Shapes) shapeOwners.Remove(s.ShapeId);
         if (pb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         pb.Shapes.Clear();
+        pb.ShapeOwners.Clear();
 
         var t = pb.Transform;
         var bodyPos = t.Position;
@@ -154,7 +156,11 @@ public sealed partial class PhysicsWorld
         // Shape ids are given when the shapes join the body, so owners are recorded after.
         int next = 0;
         foreach (var c in pb.Colliders)
-            for (int k = 0; k < c.builtShapeCount; k++) shapeOwners[pb.Shapes[next++].ShapeId] = c;
+            for (int k = 0; k < c.builtShapeCount; k++)
+            {
+                shapeOwners[pb.Shapes[next++].ShapeId] = c;
+                pb.ShapeOwners.Add(c);
+            }
         jb.Position = bodyPos;
         jb.Orientation = bodyRot;
         pb.SyncedVersion = t.Version;
@@ -188,7 +194,9 @@ public sealed partial class PhysicsWorld
             pb.AppliedMass = r.mass;
             jb.SetMassInertia(r.mass > 1e-6f && float.IsFinite(r.mass) ? r.mass : 1e-6f);
         }
-        if (r.isKinematic != pb.AppliedKinematic || jb.MotionType == MotionType.Static)
+        bool first = !pb.SettingsApplied;
+        pb.SettingsApplied = true;
+        if (r.isKinematic != pb.AppliedKinematic || first)
         {
             pb.AppliedKinematic = r.isKinematic;
             jb.MotionType = r.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -199,7 +207,7 @@ public sealed partial class PhysicsWorld
             }
             jb.SetActivationState(true);
         }
-        if (r.useGravity != pb.AppliedGravity || r.useGravity != jb.AffectedByGravity)
+        if (r.useGravity != pb.AppliedGravity || first)
         {
             pb.AppliedGravity = r.useGravity;
             jb.AffectedByGravity = r.useGravity;

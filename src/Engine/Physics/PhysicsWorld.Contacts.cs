@@ -73,15 +73,20 @@ public sealed partial class PhysicsWorld
     private void ProcessContacts()
     {
         events.Clear();
+        bool anyLeft = membershipChanged;
+        membershipChanged = false;
         foreach (var pair in pairs.Values)
         {
+            bool seen = pair.LastSeenStep == StepCount;
+            // Two sleepers untested this step, with nobody gone since the last step: still touching, nothing to raise.
+            if (!seen && !anyLeft && Asleep(pair.A) && Asleep(pair.B)) continue;
             bool live = Live(pair.A) && Live(pair.B);
             if (!live)
             {
                 events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerEnd : ContactKind.CollisionEnd, pair));
                 continue;
             }
-            if (pair.LastSeenStep == StepCount)
+            if (seen)
             {
                 if (!pair.Begun) events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerBegin : ContactKind.CollisionBegin, pair));
                 else if (!pair.Trigger) events.Add(new ContactEvent(ContactKind.CollisionStay, pair));

@@ -36,10 +36,11 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> writeBackOrder = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     internal readonly Dictionary<ulong, Collider> shapeOwners = new();
-    internal readonly Dictionary<(ulong, ulong), int> ignoredBodyPairs = new();
     private readonly uint[] layerMasks = new uint[32];
     private readonly Action<SceneObject> onLayerChanged;
     private bool structureDirty;
+    private int structureVersion;
+    private bool membershipChanged;
     private bool orderDirty;
     private bool disposed;
 
@@ -80,6 +81,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Stopwatch ticks spent in <see cref="Step"/> so far, callbacks included; for benchmarks.</summary>
     internal long StepTicks { get; private set; }
 
+    /// <summary>The library's world, its bodies and our joints; for benchmarks that copy them.</summary>
+    internal JWorld Jitter => jw;
+
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal IReadOnlyList<Joint> Joints => joints;
+
     // Layers ------------------------------------------------------------------------------------------
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
@@ -106,6 +114,18 @@ public sealed partial class PhysicsWorld
 
     internal bool LayersCollide(int a, int b) => (layerMasks[a] & (1u << b)) != 0;
 
+    /// <summary>The collider a shape in the world was made for, without a dictionary look-up (the broad phase asks for every pair).</summary>
+    internal static Collider? OwnerOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is not PhysicsBody pb) return null;
+        var owners = pb.ShapeOwners;
+        if (owners.Count == 1) return pb.Shapes[0] == shape ? owners[0] : null;
+        var shapes = pb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] == shape) return owners[i];
+        return null;
+    }
+
     private void OnLayerChanged(SceneObject obj)
     {
         foreach (var c in obj.Components)
@@ -126,7 +146,7 @@ public sealed partial class PhysicsWorld
         c.inPhysics = true;
         InsertByCreation(colliders, c);
         c.Object.LayerChanged += onLayerChanged;
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Unregister(Collider c)
@@ -136,7 +156,7 @@ public sealed partial class PhysicsWorld
         colliders.Remove(c);
         c.Object.LayerChanged -= onLayerChanged;
         Detach(c);
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Register(RigidBody r)
@@ -144,7 +164,7 @@ public sealed partial class PhysicsWorld
         if (disposed || r.inPhysics || r.IsDestroyed) return;
         r.inPhysics = true;
         InsertByCreation(rigids, r);
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Unregister(RigidBody r)
@@ -158,7 +178,7 @@ public sealed partial class PhysicsWorld
             RemoveBody(r.body);
             r.body = null;
         }
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Register(Joint j)
@@ -166,6 +186,7 @@ public sealed partial class PhysicsWorld
         if (disposed || j.inPhysics || j.IsDestroyed) return;
         j.inPhysics = true;
         InsertByCreation(joints, j);
+        structureVersion++;
     }
 
     internal void Unregister(Joint j)
@@ -190,6 +211,14 @@ public sealed partial class PhysicsWorld
             case RigidBody rb: Unregister(rb); break;
             case Joint j: Unregister(j); break;
         }
+    }
+
+    /// <summary>Something joined or left: bodies are placed again, joints look up their bodies again, contacts check who is still there.</summary>
+    private void MarkStructureChanged()
+    {
+        structureDirty = true;
+        membershipChanged = true;
+        structureVersion++;
     }
 
     private static void InsertByCreation<T>(List<T> list, T item) where T : Component
