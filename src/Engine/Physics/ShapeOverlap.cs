@@ -22,13 +22,42 @@ internal static class ShapeOverlap
     {
         var wa = WorldShape.Of(a);
         var wb = WorldShape.Of(b);
-        if (wa.Kind == WorldShapeKind.Other || wb.Kind == WorldShapeKind.Other)
+        if (wa.Kind != WorldShapeKind.Other && wb.Kind != WorldShapeKind.Other) return Test(wa, wb);
+
+        // A hull lies inside its bounds: missing them is a miss, and a simple shape that holds
+        // them whole holds the hull (blast zones swallowing chips). Only what is left is searched.
+        var boundsA = wa.Kind == WorldShapeKind.Other ? WorldShape.BoundsOf(a) : wa;
+        var boundsB = wb.Kind == WorldShapeKind.Other ? WorldShape.BoundsOf(b) : wb;
+        if (boundsA.Kind != WorldShapeKind.Other && boundsB.Kind != WorldShapeKind.Other)
         {
-            var ba = a.RigidBody;
-            var bb = b.RigidBody;
-            return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+            if (!Test(boundsA, boundsB)) return false;
+            if (wa.Kind != WorldShapeKind.Other && Holds(wa, boundsB)) return true;
+            if (wb.Kind != WorldShapeKind.Other && Holds(wb, boundsA)) return true;
         }
-        return Test(wa, wb);
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    /// <summary>True when every corner of <paramref name="box"/> lies in the convex shape <paramref name="shape"/>, so the whole box does.</summary>
+    internal static bool Holds(in WorldShape shape, in WorldShape box)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.Center
+                + box.AxisX * ((i & 1) != 0 ? box.Half.X : -box.Half.X)
+                + box.AxisY * ((i & 2) != 0 ? box.Half.Y : -box.Half.Y)
+                + box.AxisZ * ((i & 4) != 0 ? box.Half.Z : -box.Half.Z);
+            bool inside = shape.Kind switch
+            {
+                WorldShapeKind.Sphere => Vector3.DistanceSquared(corner, shape.Center) <= shape.Radius * shape.Radius,
+                WorldShapeKind.Capsule => PointSegmentSquared(corner, SegmentStart(shape), SegmentEnd(shape)) <= shape.Radius * shape.Radius,
+                WorldShapeKind.Box => PointBoxSquared(corner, shape) <= 0f,
+                _ => false,
+            };
+            if (!inside) return false;
+        }
+        return true;
     }
 
     /// <summary>True when two spheres, capsules or boxes overlap or touch.</summary>

@@ -45,7 +45,15 @@ internal struct WorldShape
     };
 
     /// <summary>The shape as it stands on its body now; <see cref="WorldShapeKind.Other"/> for hulls, triangles and scaled frames.</summary>
-    public static WorldShape Of(RigidBodyShape shape)
+    public static WorldShape Of(RigidBodyShape shape) => Of(shape, bounds: false);
+
+    /// <summary>
+    /// The box the shape's own bounds make, turned with it (a hull lies inside it); kind
+    /// <see cref="WorldShapeKind.Other"/> for scaled frames.
+    /// </summary>
+    public static WorldShape BoundsOf(RigidBodyShape shape) => Of(shape, bounds: true);
+
+    private static WorldShape Of(RigidBodyShape shape, bool bounds)
     {
         var body = shape.RigidBody;
         Quaternion rotation = body.Orientation;
@@ -70,6 +78,16 @@ internal struct WorldShape
             AxisY = Vector3.Transform(ay, rotation),
             AxisZ = Vector3.Transform(az, rotation),
         };
+        if (bounds)
+        {
+            inner.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            Vector3 min = box.Min, max = box.Max;
+            var mid = (min + max) * 0.5f;
+            result.Kind = WorldShapeKind.Box;
+            result.Half = (max - min) * 0.5f;
+            result.Center += result.AxisX * mid.X + result.AxisY * mid.Y + result.AxisZ * mid.Z;
+            return result;
+        }
         switch (inner)
         {
             case SphereShape s:

@@ -75,14 +75,65 @@ public class ShapeOverlapTests
         {
             var (wa, ja, qa, pa) = RandomShape(rnd);
             var (wb, jb, qb, pb) = RandomShape(rnd);
-            // Pairs within a hair of touching are left out: either answer is right there.
-            NarrowPhase.Distance(ja, jb, qa, qb, pa, pb, out _, out _, out _, out float distance);
-            if (MathF.Abs(distance) < 2e-3f) continue;
-            bool library = NarrowPhase.Overlap(ja, jb, qa, qb, pa, pb);
-            Assert.True(library == ShapeOverlap.Test(wa, wb), $"pair {i}: {wa.Kind} vs {wb.Kind}, library {library}, distance {distance}");
+            if (!Clear(ja, jb, qa, qb, pa, pb, out bool library)) continue;
+            Assert.True(library == ShapeOverlap.Test(wa, wb), $"pair {i}: {wa.Kind} vs {wb.Kind}, library {library}");
             checkedPairs++;
         }
-        Assert.True(checkedPairs > 3000);
+        Assert.True(checkedPairs > 3000, $"{checkedPairs} pairs checked");
+    }
+
+    [Fact]
+    public void Hulls_against_simple_shapes_agree_with_the_library_intersection_test()
+    {
+        var rnd = new Random(5);
+        using var world = new Jitter2.World();
+        int checkedPairs = 0, held = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            var (_, simple, qa, pa) = RandomShape(rnd);
+            // A chip: the corners of a small box pushed about, and a few more points around it.
+            var corners = new JVector[8 + rnd.Next(0, 6)];
+            for (int k = 0; k < corners.Length; k++)
+            {
+                var corner = new Vector3((k & 1) != 0 ? 0.4f : -0.4f, (k & 2) != 0 ? 0.2f : -0.2f, (k & 4) != 0 ? 0.3f : -0.3f);
+                if (k >= 8) corner = Vector3.Zero;
+                corners[k] = (corner + new Vector3((float)rnd.NextDouble() - 0.5f, (float)rnd.NextDouble() - 0.5f, (float)rnd.NextDouble() - 0.5f) * 0.3f) * 0.5f;
+            }
+            RigidBodyShape hull = new PointCloudShape(corners);
+            // Half of the hulls sit off their body's origin, as a compound body's parts do.
+            if (i % 2 == 0) hull = new TransformedShape(hull, new JVector(0.2f, -0.1f, 0.3f), JMatrix.CreateFromQuaternion(Tilt));
+            var a = world.CreateRigidBody();
+            a.AddShape(simple);
+            a.Position = pa;
+            a.Orientation = qa;
+            var b = world.CreateRigidBody();
+            b.AddShape(hull);
+            b.Position = pa + new JVector((float)rnd.NextDouble() * 1.6f - 0.8f, (float)rnd.NextDouble() * 1.6f - 0.8f, (float)rnd.NextDouble() * 1.6f - 0.8f);
+            b.Orientation = Quaternion.Normalize(new Quaternion((float)rnd.NextDouble(), (float)rnd.NextDouble(), (float)rnd.NextDouble(), 1f));
+
+            if (Clear(simple, hull, a.Orientation, b.Orientation, a.Position, b.Position, out bool library))
+            {
+                Assert.True(library == ShapeOverlap.Test(simple, hull), $"pair {i}: library {library}");
+                Assert.True(library == ShapeOverlap.Test(hull, simple), $"pair {i} (swapped)");
+                checkedPairs++;
+                if (ShapeOverlap.Holds(WorldShape.Of(simple), WorldShape.BoundsOf(hull))) held++;
+            }
+            world.Remove(a);
+            world.Remove(b);
+        }
+        Assert.True(checkedPairs > 1000);
+        Assert.True(held > 5, $"some hulls lie wholly inside the simple shape, so the quick answer is tried ({held} of {checkedPairs})");
+    }
+
+    /// <summary>
+    /// The library's answer, when the pair is clearly apart or clearly overlapping: pairs within a
+    /// hair of touching are left out, since either answer is right there.
+    /// </summary>
+    private static bool Clear(RigidBodyShape a, RigidBodyShape b, JQuaternion qa, JQuaternion qb, JVector pa, JVector pb, out bool overlap)
+    {
+        overlap = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        if (!overlap) return NarrowPhase.Distance(a, b, qa, qb, pa, pb, out _, out _, out _, out float distance) && distance > 2e-3f;
+        return NarrowPhase.MprEpa(a, b, qa, qb, pa, pb, out _, out _, out _, out float depth) && depth > 2e-3f;
     }
 
     private static (WorldShape world, RigidBodyShape shape, JQuaternion rotation, JVector position) RandomShape(Random rnd)
