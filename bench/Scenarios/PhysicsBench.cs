@@ -17,8 +17,9 @@ namespace Tapchain.Bench.Scenarios;
 /// </summary>
 /// <remarks>
 /// Measured three ways: cold (in a fresh process of its own, as a player's first blast meets the
-/// code), warm (after a full warm-up run in this process), and the same bodies copied onto a bare
-/// Jitter world stepped in this process between our steps, for the ratio of our layer to the library.
+/// code; once with this program's runtime settings and once with the game's), warm (after some
+/// seconds of warm-up runs in this process), and the same bodies copied onto a bare Jitter world
+/// stepped in this process between our steps, for the ratio of our layer to the library.
 /// </remarks>
 public sealed class PhysicsBench : IBenchScenario
 {
@@ -28,6 +29,9 @@ public sealed class PhysicsBench : IBenchScenario
     private const int RestingSteps = 300;
     private const int BlastSteps = 100;
 
+    // Warm means the runtime has optimised the hot code, which takes more than one run.
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(3);
+
     public string Name => "physics";
 
     public IReadOnlyDictionary<string, object> Run()
@@ -35,9 +39,13 @@ public sealed class PhysicsBench : IBenchScenario
         if (Environment.GetEnvironmentVariable(ColdVariable) == "1") return Figures("", Measure(compare: false).ours);
 
         var figures = new Dictionary<string, object>();
-        foreach (var pair in RunCold()) figures[pair.Key] = pair.Value;
-        Measure(compare: true);
+        foreach (var pair in RunCold(gameRuntime: false)) figures["cold_" + pair.Key] = pair.Value;
+        foreach (var pair in RunCold(gameRuntime: true)) figures["cold_game_runtime_" + pair.Key] = pair.Value;
+        var warm = Stopwatch.StartNew();
+        do Measure(compare: true);
+        while (warm.Elapsed < Warmup);
         var (ours, raw) = Measure(compare: true);
+        figures["bodies"] = ours.Bodies;
         foreach (var pair in Figures("warm_", ours)) figures[pair.Key] = pair.Value;
         figures["raw_settling_ms_median"] = Math.Round(raw!.Settling.median, 3);
         figures["raw_settling_ms_p90"] = Math.Round(raw.Settling.p90, 3);
@@ -64,11 +72,26 @@ public sealed class PhysicsBench : IBenchScenario
         return f;
     }
 
-    /// <summary>The scenario in a fresh process of its own; its figures prefixed "cold_".</summary>
-    private static Dictionary<string, object> RunCold()
+    /// <summary>
+    /// The scenario in a fresh process of its own: with this program's runtime settings, or with the
+    /// game's (its runtimeconfig, copied beside this program), which is what a player's game runs on.
+    /// </summary>
+    private static Dictionary<string, object> RunCold(bool gameRuntime)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(PhysicsBench).Assembly.Location);
+        var self = typeof(PhysicsBench).Assembly.Location;
+        bool viaDotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet";
+        var start = new ProcessStartInfo(viaDotnet || gameRuntime ? (viaDotnet ? Environment.ProcessPath! : "dotnet") : Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (gameRuntime)
+        {
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add("--runtimeconfig");
+            start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(self)!, "Tapchain.runtimeconfig.json"));
+        }
+        if (viaDotnet || gameRuntime) start.ArgumentList.Add(self);
         start.ArgumentList.Add("physics");
         start.Environment[ColdVariable] = "1";
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the cold run did not start");
@@ -82,7 +105,8 @@ public sealed class PhysicsBench : IBenchScenario
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Name == "scenario") continue;
-                figures[p.Name == "bodies" ? p.Name : "cold_" + p.Name] = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : p.Value.ToString();
+                if (p.Name == "bodies") continue;
+                figures[p.Name] = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : p.Value.ToString();
             }
         }
         if (figures.Count == 0) throw new InvalidOperationException("the cold run gave no figures");
