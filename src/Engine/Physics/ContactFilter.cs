@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -20,6 +21,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     }
 
     /// <summary>Called by the broad phase, each step, for every pair whose bounding boxes overlap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
@@ -52,6 +54,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     }
 
     /// <summary>Called by the narrow phase for solid pairs found touching.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var ca = PhysicsWorld.OwnerOf(shapeA);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,6 +12,7 @@ public sealed partial class PhysicsWorld
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
 
     /// <summary>Spots shape values and scales changed by code since the last build.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PollChanges()
     {
         for (int i = 0; i < colliders.Count; i++)
@@ -176,6 +178,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Copies the component's settings to the Jitter body where they changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplySettings(PhysicsBody pb)
     {
         var jb = pb.Body;
@@ -240,6 +243,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Before the step: teleports, kinematic drive, queued forces.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PreSync(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -318,6 +322,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the step: dynamic bodies write their placement back, parents before children.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PostSync()
     {
         for (int i = 0; i < writeBackOrder.Count; i++)

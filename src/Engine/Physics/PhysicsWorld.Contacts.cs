@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Called by the contact filter inside the step for each touching shape pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Record(Collider ca, Collider cb, RigidBodyShape sa, RigidBodyShape sb, in JVector pa, in JVector pb, in JVector n, bool trigger)
     {
         Vector3 pointA = pa, pointB = pb, normal = n;
@@ -70,6 +72,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the step: compares this step's pairs with the last and raises the callbacks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ProcessContacts()
     {
         events.Clear();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -115,6 +116,7 @@ public sealed partial class PhysicsWorld
     internal bool LayersCollide(int a, int b) => (layerMasks[a] & (1u << b)) != 0;
 
     /// <summary>The collider a shape in the world was made for, without a dictionary look-up (the broad phase asks for every pair).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Collider? OwnerOf(RigidBodyShape shape)
     {
         if (shape.RigidBody?.Tag is not PhysicsBody pb) return null;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,6 +19,7 @@ internal static class ShapeOverlap
     private const int SegmentBoxIterations = 24;
 
     /// <summary>True when the two shapes, as they stand on their bodies, overlap or touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Test(RigidBodyShape a, RigidBodyShape b)
     {
         var wa = WorldShape.Of(a);
@@ -61,6 +63,7 @@ internal static class ShapeOverlap
     }
 
     /// <summary>True when two spheres, capsules or boxes overlap or touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Test(in WorldShape a, in WorldShape b)
     {
         if (a.Kind > b.Kind) return Test(b, a);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -53,6 +54,7 @@ internal struct WorldShape
     /// </summary>
     public static WorldShape BoundsOf(RigidBodyShape shape) => Of(shape, bounds: true);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static WorldShape Of(RigidBodyShape shape, bool bounds)
     {
         var body = shape.RigidBody;
