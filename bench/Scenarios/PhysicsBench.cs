@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Geometry;
@@ -12,13 +13,108 @@ namespace Tapchain.Bench.Scenarios;
 /// <summary>
 /// 300 fragment-sized bodies (half boxes, half convex hulls) and 10 released skin models (the people's
 /// ragdolls, 12 jointed bodies each) on static scenery: milliseconds per physics step while they fall
-/// and settle, and once at rest, and the bytes allocated per step.
+/// and settle, once at rest, and after a blast, with the bytes allocated per step.
 /// </summary>
+/// <remarks>
+/// Measured three ways: cold (in a fresh process of its own, as a player's first blast meets the
+/// code; once with this program's runtime settings and once with the game's), warm (after some
+/// seconds of warm-up runs in this process), and the same bodies copied onto a bare Jitter world
+/// stepped in this process between our steps, for the ratio of our layer to the library.
+/// </remarks>
 public sealed class PhysicsBench : IBenchScenario
 {
+    private const string ColdVariable = "TAPCHAIN_BENCH_PHYSICS_COLD";
+    private const int SettlingSteps = 150;
+    private const int SettleGap = 600;
+    private const int RestingSteps = 300;
+    private const int BlastSteps = 100;
+
+    // Warm means the runtime has optimised the hot code, which takes more than one run.
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(3);
+
     public string Name => "physics";
 
     public IReadOnlyDictionary<string, object> Run()
+    {
+        if (Environment.GetEnvironmentVariable(ColdVariable) == "1") return Figures("", Measure(compare: false).ours);
+
+        var figures = new Dictionary<string, object>();
+        foreach (var pair in RunCold(gameRuntime: false)) figures["cold_" + pair.Key] = pair.Value;
+        foreach (var pair in RunCold(gameRuntime: true)) figures["cold_game_runtime_" + pair.Key] = pair.Value;
+        var warm = Stopwatch.StartNew();
+        do Measure(compare: true);
+        while (warm.Elapsed < Warmup);
+        var (ours, raw) = Measure(compare: true);
+        figures["bodies"] = ours.Bodies;
+        foreach (var pair in Figures("warm_", ours)) figures[pair.Key] = pair.Value;
+        figures["raw_settling_ms_median"] = Math.Round(raw!.Settling.median, 3);
+        figures["raw_settling_ms_p90"] = Math.Round(raw.Settling.p90, 3);
+        figures["raw_resting_ms_median"] = Math.Round(raw.Resting.median, 3);
+        figures["ratio_settling"] = Math.Round(ours.Settling.median / raw.Settling.median, 2);
+        figures["ratio_resting"] = Math.Round(ours.Resting.median / raw.Resting.median, 2);
+        return figures;
+    }
+
+    /// <summary>Step times of one run: falling and settling, at rest, after a blast.</summary>
+    private sealed record Run3((double median, double p90, long bytes) Settling, (double median, double p90, long bytes) Resting, (double median, double p90, long bytes) Blasted, int Bodies);
+
+    private static Dictionary<string, object> Figures(string prefix, Run3 run)
+    {
+        var f = new Dictionary<string, object>();
+        if (prefix == "") f["bodies"] = run.Bodies;
+        f[prefix + "settling_ms_median"] = Math.Round(run.Settling.median, 3);
+        f[prefix + "settling_ms_p90"] = Math.Round(run.Settling.p90, 3);
+        f[prefix + "resting_ms_median"] = Math.Round(run.Resting.median, 3);
+        f[prefix + "blasted_ms_median"] = Math.Round(run.Blasted.median, 3);
+        f[prefix + "settling_bytes_per_step"] = run.Settling.bytes;
+        f[prefix + "resting_bytes_per_step"] = run.Resting.bytes;
+        f[prefix + "blasted_bytes_per_step"] = run.Blasted.bytes;
+        return f;
+    }
+
+    /// <summary>
+    /// The scenario in a fresh process of its own: with this program's runtime settings, or with the
+    /// game's (its runtimeconfig, copied beside this program), which is what a player's game runs on.
+    /// </summary>
+    private static Dictionary<string, object> RunCold(bool gameRuntime)
+    {
+        var self = typeof(PhysicsBench).Assembly.Location;
+        bool viaDotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet";
+        var start = new ProcessStartInfo(viaDotnet || gameRuntime ? (viaDotnet ? Environment.ProcessPath! : "dotnet") : Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (gameRuntime)
+        {
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add("--runtimeconfig");
+            start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(self)!, "Tapchain.runtimeconfig.json"));
+        }
+        if (viaDotnet || gameRuntime) start.ArgumentList.Add(self);
+        start.ArgumentList.Add("physics");
+        start.Environment[ColdVariable] = "1";
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the cold run did not start");
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var figures = new Dictionary<string, object>();
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            using var doc = JsonDocument.Parse(line);
+            if (doc.RootElement.GetProperty("scenario").GetString() != "physics") continue;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Name == "scenario") continue;
+                if (p.Name == "bodies") continue;
+                figures[p.Name] = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : p.Value.ToString();
+            }
+        }
+        if (figures.Count == 0) throw new InvalidOperationException("the cold run gave no figures");
+        return figures;
+    }
+
+    /// <summary>One run of the scenario; with <paramref name="compare"/>, the same bodies on a bare Jitter world too, stepped alongside.</summary>
+    private static (Run3 ours, Run3? raw) Measure(bool compare)
     {
         using var host = HeadlessHost.Boot(new HostOptions { Seed = 7, EchoLog = false });
         var world = host.World;
@@ -26,41 +122,52 @@ public sealed class PhysicsBench : IBenchScenario
         var physics = world.Physics;
         // Let the bodies join the world before measuring.
         physics.Step(PhysicsWorld.StepSeconds);
+        using var raw = compare ? new RawJitterMirror(physics) : null;
+        Action ourStep = () => physics.Step(PhysicsWorld.StepSeconds);
+        Action? rawStep = raw == null ? null : () => raw.Step(PhysicsWorld.StepSeconds);
 
-        var settling = Measure(physics, 150);
-        for (int i = 0; i < 600; i++) physics.Step(PhysicsWorld.StepSeconds);
-        var resting = Measure(physics, 300);
+        var (settling, rawSettling) = Time(ourStep, rawStep, SettlingSteps);
+        for (int i = 0; i < SettleGap; i++)
+        {
+            ourStep();
+            rawStep?.Invoke();
+        }
+        var (resting, rawResting) = Time(ourStep, rawStep, RestingSteps);
 
         // Wake everything with a blast and measure the busy steps that follow.
         foreach (var rb in world.FindAll<RigidBody>()) rb.AddExplosionForce(300f, new Vector3(0f, -1f, 0f), 12f);
-        var blasted = Measure(physics, 100);
-
-        return new Dictionary<string, object>
-        {
-            ["bodies"] = physics.BodyCount,
-            ["settling_ms_median"] = Math.Round(settling.median, 3),
-            ["settling_ms_p90"] = Math.Round(settling.p90, 3),
-            ["resting_ms_median"] = Math.Round(resting.median, 3),
-            ["blasted_ms_median"] = Math.Round(blasted.median, 3),
-            ["settling_bytes_per_step"] = settling.bytesPerStep,
-            ["resting_bytes_per_step"] = resting.bytesPerStep,
-            ["blasted_bytes_per_step"] = blasted.bytesPerStep,
-        };
+        var (blasted, _) = Time(ourStep, null, BlastSteps);
+        var ours = new Run3(settling, resting, blasted, physics.BodyCount);
+        return (ours, raw == null ? null : new Run3(rawSettling, rawResting, default, raw.BodyCount));
     }
 
-    private static (double median, double p90, long bytesPerStep) Measure(PhysicsWorld physics, int steps)
+    /// <summary>Times <paramref name="steps"/> steps of ours and, in turn, of the bare world: median, p90, bytes a step.</summary>
+    private static ((double, double, long) ours, (double, double, long) raw) Time(Action ourStep, Action? rawStep, int steps)
     {
         var times = new double[steps];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var rawTimes = new double[steps];
+        long ourBytes = 0, rawBytes = 0;
         for (int i = 0; i < steps; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            physics.Step(PhysicsWorld.StepSeconds);
+            ourStep();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            ourBytes += b1 - b0;
+            if (rawStep == null) continue;
+            t0 = Stopwatch.GetTimestamp();
+            rawStep();
+            rawTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            rawBytes += GC.GetAllocatedBytesForCurrentThread() - b1;
         }
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / steps;
+        return (Summary(times, ourBytes / steps), Summary(rawTimes, rawBytes / steps));
+    }
+
+    private static (double, double, long) Summary(double[] times, long bytes)
+    {
         Array.Sort(times);
-        return (times[steps / 2], times[steps * 9 / 10], bytes);
+        return (times[times.Length / 2], times[times.Length * 9 / 10], bytes);
     }
 
     private static void BuildScene()

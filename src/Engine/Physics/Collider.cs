@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal bool inPhysics;
     internal int builtShapeCount;
 
+    /// <summary>The transform version at which the built scale was last confirmed; the scale cannot change without the version moving.</summary>
+    internal int scaleCheckedVersion = int.MinValue;
+
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public RigidBody? AttachedRigidBody => body?.Rigid;
 
@@ -50,13 +53,22 @@ public abstract class Collider : Component
     /// <summary>Local rotation of the shape inside the collider's frame.</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
-    internal bool ShapeChanged(Vector3 scale) =>
-        !builtKey.Equals(Key) || builtCenter != center || builtScale != scale;
+    /// <summary>Shape values or the lossy scale changed since the build; the scale is read only when the transform moved.</summary>
+    internal bool ShapeChanged()
+    {
+        if (!builtKey.Equals(Key) || builtCenter != center) return true;
+        var t = Transform;
+        if (t.Version == scaleCheckedVersion) return false;
+        if (builtScale != t.LossyScale) return true;
+        scaleCheckedVersion = t.Version;
+        return false;
+    }
 
     internal void MarkBuilt(Vector3 scale)
     {
         builtKey = Key;
         builtCenter = center;
         builtScale = scale;
+        scaleCheckedVersion = Transform.Version;
     }
 }

@@ -6,8 +6,10 @@ using Tapchain.Engine.Scene;
 namespace Tapchain.Engine.Physics;
 
 /// <summary>
-/// The engine's fragment physics: each fragment gets a convex <see cref="MeshCollider"/> from its hull
-/// points and a <see cref="RigidBody"/> whose mass follows its volume; the blast pushes it from the point.
+/// The engine's fragment physics: each fragment gets the simplest collider that holds it (a
+/// <see cref="BoxCollider"/> when it nearly fills its bounds, else a convex <see cref="MeshCollider"/> of
+/// at most 26 of its hull corners, see <see cref="FragmentShape"/>) and a <see cref="RigidBody"/> whose
+/// mass follows its volume; the blast pushes it from the point.
 /// It is <see cref="FragmentBuilder.DefaultPhysics"/> from start-up.
 /// </summary>
 /// <remarks>
@@ -77,12 +79,19 @@ public sealed class FragmentPhysics : IFragmentPhysics
         float mass = volume * Density;
         if (!float.IsFinite(mass) || mass < MinMass) mass = MinMass;
 
-        // The collider scales the hull points by the object's scale itself.
-        fragment.AddComponent(new MeshCollider
+        // The simplest shape that holds the piece; the collider applies the object's scale itself.
+        if (FragmentShape.TryBox(piece.HullPoints, piece.Volume, out var boxCenter, out var boxSize))
         {
-            mesh = new MeshData { Name = fragment.Name + "_hull", Positions = piece.HullPoints },
-            convex = true,
-        });
+            fragment.AddComponent(new BoxCollider { center = boxCenter, size = boxSize });
+        }
+        else
+        {
+            fragment.AddComponent(new MeshCollider
+            {
+                mesh = new MeshData { Name = fragment.Name + "_hull", Positions = FragmentShape.LowVertexHull(piece.HullPoints) },
+                convex = true,
+            });
+        }
         var rb = new RigidBody { mass = mass, drag = Drag, angularDrag = AngularDrag, sleepDelay = SleepDelay };
         fragment.AddComponent(rb);
         if (inheritedVelocity != Vector3.Zero || inheritedSpin != Vector3.Zero)

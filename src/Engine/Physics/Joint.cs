@@ -29,8 +29,10 @@ public abstract class Joint : Component
     internal Vector4 builtLimits;
     internal bool builtCollision;
     internal readonly List<Constraint> constraints = new();
-    internal (ulong, ulong) ignoredPair;
-    internal bool ignoring;
+    internal PhysicsBody? apartA;
+    internal PhysicsBody? apartB;
+    internal RigidBody? own;
+    internal int ownCheckedVersion = -1;
 
     /// <summary>The pivot in the connected body's local space (the world when there is none), as it was when the joint was made.</summary>
     public Vector3 ConnectedAnchor { get; internal set; }

@@ -13,6 +13,7 @@ internal sealed class PhysicsBody
         Body = body;
         Rigid = rigid;
         StaticCollider = staticCollider;
+        Transform = rigid?.Transform ?? staticCollider!.Transform;
         body.Tag = this;
     }
 
@@ -26,6 +27,12 @@ internal sealed class PhysicsBody
 
     public readonly List<Collider> Colliders = new();
     public readonly List<RigidBodyShape> Shapes = new();
+
+    /// <summary>The collider each of <see cref="Shapes"/> was made for, index by index.</summary>
+    public readonly List<Collider> ShapeOwners = new();
+
+    /// <summary>Bodies joined to this one that it must not collide with (once per joint).</summary>
+    public readonly List<PhysicsBody> Apart = new();
     public bool ShapesDirty = true;
     public bool Removed;
 
@@ -37,9 +44,11 @@ internal sealed class PhysicsBody
 
     public long Order => Rigid?.CreationIndex ?? StaticCollider!.CreationIndex;
 
-    public Scene.Transform Transform => Rigid?.Transform ?? StaticCollider!.Transform;
+    /// <summary>The transform the body follows (an object's transform never changes).</summary>
+    public Scene.Transform Transform { get; }
 
-    // Settings last applied to the Jitter body.
+    // Settings last applied to the Jitter body; none before the first time.
+    public bool SettingsApplied;
     public bool AppliedKinematic;
     public bool AppliedGravity;
     public float AppliedMass = float.NaN;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -11,13 +12,14 @@ public sealed partial class PhysicsWorld
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
 
     /// <summary>Spots shape values and scales changed by code since the last build.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PollChanges()
     {
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.body == null || c.body.ShapesDirty) continue;
-            if (c.ShapeChanged(c.Transform.LossyScale)) c.body.ShapesDirty = true;
+            if (c.ShapeChanged()) c.body.ShapesDirty = true;
         }
     }
 
@@ -114,13 +116,14 @@ public sealed partial class PhysicsWorld
         foreach (var s in pb.Shapes) shapeOwners.Remove(s.ShapeId);
         pb.Colliders.Clear();
         pb.Shapes.Clear();
+        pb.ShapeOwners.Clear();
         // Joints on this body lose their constraints with it.
         foreach (var j in joints)
             if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) FreeJoint(j);
         jw.Remove(pb.Body);
         bodies.Remove(pb);
         orderDirty = true;
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     private void BuildShapes(PhysicsBody pb)
@@ -130,6 +133,7 @@ public sealed partial class PhysicsWorld
         foreach (var s in pb.Shapes) shapeOwners.Remove(s.ShapeId);
         if (pb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         pb.Shapes.Clear();
+        pb.ShapeOwners.Clear();
 
         var t = pb.Transform;
         var bodyPos = t.Position;
@@ -154,7 +158,11 @@ public sealed partial class PhysicsWorld
         // Shape ids are given when the shapes join the body, so owners are recorded after.
         int next = 0;
         foreach (var c in pb.Colliders)
-            for (int k = 0; k < c.builtShapeCount; k++) shapeOwners[pb.Shapes[next++].ShapeId] = c;
+            for (int k = 0; k < c.builtShapeCount; k++)
+            {
+                shapeOwners[pb.Shapes[next++].ShapeId] = c;
+                pb.ShapeOwners.Add(c);
+            }
         jb.Position = bodyPos;
         jb.Orientation = bodyRot;
         pb.SyncedVersion = t.Version;
@@ -170,6 +178,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Copies the component's settings to the Jitter body where they changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplySettings(PhysicsBody pb)
     {
         var jb = pb.Body;
@@ -188,7 +197,9 @@ public sealed partial class PhysicsWorld
             pb.AppliedMass = r.mass;
             jb.SetMassInertia(r.mass > 1e-6f && float.IsFinite(r.mass) ? r.mass : 1e-6f);
         }
-        if (r.isKinematic != pb.AppliedKinematic || jb.MotionType == MotionType.Static)
+        bool first = !pb.SettingsApplied;
+        pb.SettingsApplied = true;
+        if (r.isKinematic != pb.AppliedKinematic || first)
         {
             pb.AppliedKinematic = r.isKinematic;
             jb.MotionType = r.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -199,7 +210,7 @@ public sealed partial class PhysicsWorld
             }
             jb.SetActivationState(true);
         }
-        if (r.useGravity != pb.AppliedGravity || r.useGravity != jb.AffectedByGravity)
+        if (r.useGravity != pb.AppliedGravity || first)
         {
             pb.AppliedGravity = r.useGravity;
             jb.AffectedByGravity = r.useGravity;
@@ -232,6 +243,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Before the step: teleports, kinematic drive, queued forces.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PreSync(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -310,6 +322,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the step: dynamic bodies write their placement back, parents before children.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PostSync()
     {
         for (int i = 0; i < writeBackOrder.Count; i++)

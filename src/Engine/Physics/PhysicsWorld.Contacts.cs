@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Tapchain.Engine.Core;
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Called by the contact filter inside the step for each touching shape pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Record(Collider ca, Collider cb, RigidBodyShape sa, RigidBodyShape sb, in JVector pa, in JVector pb, in JVector n, bool trigger)
     {
         Vector3 pointA = pa, pointB = pb, normal = n;
@@ -70,18 +72,24 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the step: compares this step's pairs with the last and raises the callbacks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ProcessContacts()
     {
         events.Clear();
+        bool anyLeft = membershipChanged;
+        membershipChanged = false;
         foreach (var pair in pairs.Values)
         {
+            bool seen = pair.LastSeenStep == StepCount;
+            // Two sleepers untested this step, with nobody gone since the last step: still touching, nothing to raise.
+            if (!seen && !anyLeft && Asleep(pair.A) && Asleep(pair.B)) continue;
             bool live = Live(pair.A) && Live(pair.B);
             if (!live)
             {
                 events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerEnd : ContactKind.CollisionEnd, pair));
                 continue;
             }
-            if (pair.LastSeenStep == StepCount)
+            if (seen)
             {
                 if (!pair.Begun) events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerBegin : ContactKind.CollisionBegin, pair));
                 else if (!pair.Trigger) events.Add(new ContactEvent(ContactKind.CollisionStay, pair));

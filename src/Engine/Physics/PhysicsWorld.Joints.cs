@@ -8,7 +8,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
-            var own = j.Object.GetComponent<RigidBody>();
+            // Which rigid body the joint's object carries changes only when bodies join or leave.
+            if (j.ownCheckedVersion != structureVersion)
+            {
+                j.ownCheckedVersion = structureVersion;
+                j.own = j.Object.GetComponent<RigidBody>();
+            }
+            var own = j.own;
             var connected = j.connectedBody;
             bool connectedGone = connected != null && (connected.IsDestroyed || !connected.inPhysics || connected.body == null);
             bool want = own is { inPhysics: true, body: not null } && !connectedGone && connected != own;
@@ -37,10 +43,12 @@ public sealed partial class PhysicsWorld
         j.ConnectedAnchor = connected != null ? connected.Transform.InverseTransformPoint(worldAnchor) : worldAnchor;
         if (connected != null && !j.enableCollision)
         {
-            var key = PairOf(a, b);
-            ignoredBodyPairs[key] = ignoredBodyPairs.GetValueOrDefault(key) + 1;
-            j.ignoredPair = key;
-            j.ignoring = true;
+            var pa = connected.body!;
+            var pb = own.body!;
+            pa.Apart.Add(pb);
+            pb.Apart.Add(pa);
+            j.apartA = pa;
+            j.apartB = pb;
         }
         a.SetActivationState(true);
         b.SetActivationState(true);
@@ -60,15 +68,11 @@ public sealed partial class PhysicsWorld
             }
         }
         j.constraints.Clear();
-        if (j.ignoring)
+        if (j.apartA != null)
         {
-            j.ignoring = false;
-            int left = ignoredBodyPairs.GetValueOrDefault(j.ignoredPair) - 1;
-            if (left > 0) ignoredBodyPairs[j.ignoredPair] = left;
-            else ignoredBodyPairs.Remove(j.ignoredPair);
+            j.apartA.Apart.Remove(j.apartB!);
+            j.apartB!.Apart.Remove(j.apartA);
+            j.apartA = j.apartB = null;
         }
     }
-
-    internal static (ulong, ulong) PairOf(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
-        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Tapchain.Engine.Scene;
@@ -36,10 +37,11 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> writeBackOrder = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     internal readonly Dictionary<ulong, Collider> shapeOwners = new();
-    internal readonly Dictionary<(ulong, ulong), int> ignoredBodyPairs = new();
     private readonly uint[] layerMasks = new uint[32];
     private readonly Action<SceneObject> onLayerChanged;
     private bool structureDirty;
+    private int structureVersion;
+    private bool membershipChanged;
     private bool orderDirty;
     private bool disposed;
 
@@ -77,6 +79,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in <see cref="Step"/> so far, callbacks included; for benchmarks.</summary>
+    internal long StepTicks { get; private set; }
+
+    /// <summary>The library's world, its bodies and our joints; for benchmarks that copy them.</summary>
+    internal JWorld Jitter => jw;
+
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal IReadOnlyList<Joint> Joints => joints;
+
     // Layers ------------------------------------------------------------------------------------------
 
     /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
@@ -103,6 +115,19 @@ public sealed partial class PhysicsWorld
 
     internal bool LayersCollide(int a, int b) => (layerMasks[a] & (1u << b)) != 0;
 
+    /// <summary>The collider a shape in the world was made for, without a dictionary look-up (the broad phase asks for every pair).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Collider? OwnerOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is not PhysicsBody pb) return null;
+        var owners = pb.ShapeOwners;
+        if (owners.Count == 1) return pb.Shapes[0] == shape ? owners[0] : null;
+        var shapes = pb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] == shape) return owners[i];
+        return null;
+    }
+
     private void OnLayerChanged(SceneObject obj)
     {
         foreach (var c in obj.Components)
@@ -123,7 +148,7 @@ public sealed partial class PhysicsWorld
         c.inPhysics = true;
         InsertByCreation(colliders, c);
         c.Object.LayerChanged += onLayerChanged;
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Unregister(Collider c)
@@ -133,7 +158,7 @@ public sealed partial class PhysicsWorld
         colliders.Remove(c);
         c.Object.LayerChanged -= onLayerChanged;
         Detach(c);
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Register(RigidBody r)
@@ -141,7 +166,7 @@ public sealed partial class PhysicsWorld
         if (disposed || r.inPhysics || r.IsDestroyed) return;
         r.inPhysics = true;
         InsertByCreation(rigids, r);
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Unregister(RigidBody r)
@@ -155,7 +180,7 @@ public sealed partial class PhysicsWorld
             RemoveBody(r.body);
             r.body = null;
         }
-        structureDirty = true;
+        MarkStructureChanged();
     }
 
     internal void Register(Joint j)
@@ -163,6 +188,7 @@ public sealed partial class PhysicsWorld
         if (disposed || j.inPhysics || j.IsDestroyed) return;
         j.inPhysics = true;
         InsertByCreation(joints, j);
+        structureVersion++;
     }
 
     internal void Unregister(Joint j)
@@ -189,6 +215,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Something joined or left: bodies are placed again, joints look up their bodies again, contacts check who is still there.</summary>
+    private void MarkStructureChanged()
+    {
+        structureDirty = true;
+        membershipChanged = true;
+        structureVersion++;
+    }
+
     private static void InsertByCreation<T>(List<T> list, T item) where T : Component
     {
         int i = list.Count;
@@ -201,6 +235,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (disposed) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
         PollChanges();
         Rebuild();
@@ -209,6 +244,7 @@ public sealed partial class PhysicsWorld
         jw.Step(dt, false);
         PostSync();
         ProcessContacts();
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     internal void Dispose()
