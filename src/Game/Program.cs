@@ -9,6 +9,7 @@ public static class Program
     {
         var options = new HostOptions { Boot = GameBoot.Boot };
         bool headless = args.Contains("--headless");
+        Ui.MyMainPage.ShowTestField = args.Contains("--dev");
         return GameHosts.Run(options, windowed: !headless);
     }
 }
