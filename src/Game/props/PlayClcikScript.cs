@@ -131,7 +131,7 @@ public sealed partial class PlayClcikScript : Component
         }
         if (!counter!.ShockGun(true))
         {
-            MainPageLinks.ShowNoNum();
+            if (gm.mainPage.IsAlive()) gm.mainPage!.ShowNoNum();
             return false;
         }
 
