@@ -48,14 +48,24 @@ internal sealed class WindowInput : IInputSource
         var point = screen.WindowToScreen(new Vector2(mouse.X, mouse.Y));
         pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), point, InArea(point));
         scroll += Raylib.GetMouseWheelMove();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) back = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspace = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) enter = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen = true;
-        for (var k = Key.A; k <= Key.Z; k++)
-            if (Raylib.IsKeyPressed(KeyboardKey.A + (int)k)) keys |= InputState.Bit(k);
+        // The poll's queue of presses, not the key levels: a key pressed and released before the
+        // same poll (a quick tap, a tool's synthetic key) leaves no level behind.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) TakeKey((KeyboardKey)k);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspace = true;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue && !char.IsControl((char)c)) typed.Add((char)c);
+    }
+
+    private void TakeKey(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Escape: back = true; break;
+            case KeyboardKey.Backspace: backspace = true; break;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
+            case KeyboardKey.F11: fullscreen = true; break;
+            case >= KeyboardKey.A and <= KeyboardKey.Z: keys |= InputState.Bit((Key)(key - KeyboardKey.A)); break;
+        }
     }
 
     /// <summary>Polls the window's events now and takes them.</summary>
