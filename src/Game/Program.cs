@@ -11,6 +11,7 @@ public static class Program
         // (GameRegistration.Fill), applied by the host; then GameBoot loads the main scene.
         var options = GameRegistration.Options(GameBoot.Boot);
         bool headless = args.Contains("--headless");
+        Ui.MyMainPage.ShowTestField = args.Contains("--dev");
         return GameHosts.Run(options, windowed: !headless);
     }
 }

@@ -7,8 +7,9 @@ namespace Tapchain.Engine.Hosting;
 
 /// <summary>
 /// Reads the window's mouse and keyboard into the frame's input: the left button is the pointer,
-/// Escape is back, typed characters, backspace and enter feed text input. Taps injected through the
-/// host come after the devices, so tools can drive a real window too.
+/// Escape is back, letter keys, typed characters, backspace and enter feed text input. Taps injected through the
+/// host come after the devices, so tools can drive a real window too. The
+/// pointer's look the game asks for (<see cref="InputState.Cursor"/>) is shown as the next frame is read.
 /// </summary>
 /// <remarks>
 /// Raylib keeps one level per mouse button, written by each event of a poll: a press and a release
@@ -30,6 +31,8 @@ internal sealed class WindowInput : IInputSource
     private bool backspace;
     private bool enter;
     private bool fullscreen;
+    private uint keys;
+    private CursorShape shownCursor;
     private float scroll;
     private int harvestsSinceRead;
 
@@ -45,12 +48,24 @@ internal sealed class WindowInput : IInputSource
         var point = screen.WindowToScreen(new Vector2(mouse.X, mouse.Y));
         pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), point, InArea(point));
         scroll += Raylib.GetMouseWheelMove();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) back = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspace = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) enter = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen = true;
+        // The poll's queue of presses, not the key levels: a key pressed and released before the
+        // same poll (a quick tap, a tool's synthetic key) leaves no level behind.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) TakeKey((KeyboardKey)k);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspace = true;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue && !char.IsControl((char)c)) typed.Add((char)c);
+    }
+
+    private void TakeKey(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Escape: back = true; break;
+            case KeyboardKey.Backspace: backspace = true; break;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
+            case KeyboardKey.F11: fullscreen = true; break;
+            case >= KeyboardKey.A and <= KeyboardKey.Z: keys |= InputState.Bit((Key)(key - KeyboardKey.A)); break;
+        }
     }
 
     /// <summary>Polls the window's events now and takes them.</summary>
@@ -85,7 +100,16 @@ internal sealed class WindowInput : IInputSource
         if (harvestsSinceRead == 0) Harvest();
         harvestsSinceRead = 0;
 
+        // The look the last frame asked for; SetMouseCursor only when it changes.
+        if (state.Cursor != shownCursor)
+        {
+            shownCursor = state.Cursor;
+            Raylib.SetMouseCursor(shownCursor == CursorShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+
         pointer.Drain(state);
+        state.KeysPressed |= keys;
+        keys = 0;
         state.Scroll = scroll;
         state.BackPressed |= back;
         state.BackspacePressed |= backspace;

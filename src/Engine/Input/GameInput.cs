@@ -15,6 +15,16 @@ public static class GameInput
     public static Vector2 PointerPosition => S.PointerPosition;
     public static bool BackPressed => S.BackPressed;
 
+    /// <summary>Whether a letter key went down this frame.</summary>
+    public static bool KeyPressed(Key key) => S.IsKeyPressed(key);
+
+    /// <summary>The pointer's look the game asks for (a window shows it; headless runs only keep it).</summary>
+    public static CursorShape Cursor
+    {
+        get => S.Cursor;
+        set => S.Cursor = value;
+    }
+
     public static bool MultiTouchEnabled
     {
         get => S.MultiTouchEnabled;

@@ -8,7 +8,7 @@ namespace Tapchain.Engine.Input;
 /// </summary>
 public sealed class InjectedInput : IInputSource
 {
-    private enum Kind { Down, Up, Move, Back, Type, Backspace, Enter }
+    private enum Kind { Down, Up, Move, Back, Type, Backspace, Enter, Key }
 
     private readonly record struct Event(Kind Kind, Vector2 Point, char Char);
 
@@ -46,6 +46,9 @@ public sealed class InjectedInput : IInputSource
     public void Release(Vector2 point) => Frame(0).Add(new Event(Kind.Up, point, '\0'));
     public void Move(Vector2 point) => Frame(0).Add(new Event(Kind.Move, point, '\0'));
     public void PressBack() => Frame(0).Add(new Event(Kind.Back, default, '\0'));
+    /// <summary>Presses a letter key in the next frame.</summary>
+    public void PressKey(Key key) => Frame(0).Add(new Event(Kind.Key, default, (char)key));
+
     public void Backspace() => Frame(0).Add(new Event(Kind.Backspace, default, '\0'));
     public void Enter() => Frame(0).Add(new Event(Kind.Enter, default, '\0'));
 
@@ -97,6 +100,9 @@ public sealed class InjectedInput : IInputSource
                     break;
                 case Kind.Enter:
                     state.EnterPressed = true;
+                    break;
+                case Kind.Key:
+                    state.PressKey((Key)e.Char);
                     break;
             }
         }

@@ -32,6 +32,23 @@ public sealed class InputState
     /// <summary>Enter pressed this frame.</summary>
     public bool EnterPressed { get; set; }
 
+    /// <summary>Letter keys pressed this frame, one bit per <see cref="Key"/>.</summary>
+    public uint KeysPressed { get; set; }
+
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    public bool IsKeyPressed(Key key) => (KeysPressed & Bit(key)) != 0;
+
+    /// <summary>Marks <paramref name="key"/> as pressed this frame.</summary>
+    public void PressKey(Key key) => KeysPressed |= Bit(key);
+
+    internal static uint Bit(Key key) => (uint)key < 32u ? 1u << (int)key : 0u;
+
+    /// <summary>
+    /// The pointer's look the game asks for; windowed hosts show it from the next frame on, headless
+    /// hosts keep it only to be read. Not cleared between frames. Default <see cref="CursorShape.Default"/>.
+    /// </summary>
+    public CursorShape Cursor { get; set; }
+
     /// <summary>Whether several touches are taken at once; the desktop has one pointer either way.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -43,6 +60,7 @@ public sealed class InputState
         BackPressed = false;
         BackspacePressed = false;
         EnterPressed = false;
+        KeysPressed = 0;
         Scroll = 0f;
         TypedChars.Clear();
     }

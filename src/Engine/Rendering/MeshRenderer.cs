@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Scene;
 
@@ -29,6 +30,15 @@ public class MeshRenderer : Component
     /// </summary>
     public bool isStatic;
 
+    /// <summary>
+    /// Light added to the emission of every material this renderer draws with (a hover highlight),
+    /// without touching the shared materials. Default black: none.
+    /// </summary>
+    public Color highlight = Color.Black;
+
+    // Highlighted copies of the materials, per submesh, with the material and version each was made from.
+    private (Material Source, int Version, Color With, Material Copy)[] highlighted = Array.Empty<(Material, int, Color, Material)>();
+
     /// <summary>Index in the world's renderer set, or −1 while not drawn.</summary>
     internal int setIndex = -1;
 
@@ -40,6 +50,20 @@ public class MeshRenderer : Component
 
     public Material? GetMaterial(int submesh) =>
         submesh < materials.Count ? materials[submesh] : material;
+
+    /// <summary>The material a submesh is drawn with: <see cref="GetMaterial"/>, or its highlighted copy.</summary>
+    internal Material? DrawMaterial(int submesh)
+    {
+        var source = GetMaterial(submesh);
+        if (source == null || highlight == Color.Black) return source;
+        if (highlighted.Length <= submesh) Array.Resize(ref highlighted, submesh + 1);
+        var kept = highlighted[submesh];
+        if (kept.Copy != null && kept.Source == source && kept.Version == source.Version && kept.With == highlight) return kept.Copy;
+        var copy = source.Clone();
+        copy.emission = new Color(source.emission.R + highlight.R, source.emission.G + highlight.G, source.emission.B + highlight.B);
+        highlighted[submesh] = (source, source.Version, highlight, copy);
+        return copy;
+    }
 
     public override void OnEnable() => RendererSet.Of(World).Add(this);
 

@@ -71,7 +71,7 @@ internal sealed class RenderQueue
             int submeshes = mesh.SubmeshCount;
             for (int s = 0; s < submeshes; s++)
             {
-                var material = r.GetMaterial(s);
+                var material = r.DrawMaterial(s);
                 if (material == null) continue;
                 var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows };
                 if (material.transparent)

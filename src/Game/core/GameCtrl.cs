@@ -2,7 +2,9 @@ using Tapchain.Engine.Audio;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Input;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Time;
 using Tapchain.Game.Data;
+using Tapchain.Game.Ui;
 
 namespace Tapchain.Game.Core;
 
@@ -26,6 +28,9 @@ public sealed class GameCtrl : Component
     /// <summary>Block groups keyed by the decimal text of a run index.</summary>
     public Dictionary<string, List<SceneObject>> cheBlockArr = new();
 
+    private World? backWorld;
+    private int backFrame = -1;
+
     /// <summary>The registered controller, or a detached one with the defaults when none registered.</summary>
     public static GameCtrl Instance()
     {
@@ -46,11 +51,21 @@ public sealed class GameCtrl : Component
     /// <summary>True when the task table has a row for the player's current level.</summary>
     public bool CanOutWin() => StaticData.Instance.taskDic.ContainsKey(GameData.Instance.PlayerInfo.Level);
 
-    /// <summary>Back key: opens the exit page. Called every frame by the tap driver.</summary>
+    /// <summary>
+    /// Back key (Escape): closes the top dialog the way its cancel button does; from the level itself
+    /// it opens the exit page. A page that is not a dialog (an end page) keeps it. Called every frame
+    /// by the tap driver.
+    /// </summary>
     public void ExitDetection()
     {
         if (!GameInput.BackPressed) return;
+        // One press is one step back, however many readers look at the key in this frame.
+        var world = World.Current;
+        if (world != null && world == backWorld && GameTime.FrameCount == backFrame) return;
+        (backWorld, backFrame) = (world, GameTime.FrameCount);
         Log.Info("点击返回");
-        GameHooks.ShowPage("OutPage");
+        var top = PageStack.Top();
+        if (top == null) GameHooks.ShowPage("OutPage");
+        else top.CloseOnBack();
     }
 }

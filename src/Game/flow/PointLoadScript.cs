@@ -45,6 +45,9 @@ public sealed class PointLoadScript : Component
     // Template number of the level on stage; 0 before the first one is built.
     private int loadedPoint;
 
+    /// <summary>True from a restart until its delayed load has run (the stage is empty meanwhile).</summary>
+    public bool LoadPending => loadTask != -1;
+
     public override void OnCreate()
     {
         GameManager.Instance.pointLoad = Object;

@@ -77,9 +77,9 @@ public sealed class BombScript : Component
             // The gorilla alone: the bomb vanishes in its blast and nobody else dies.
             HideAndDrop();
             if (particle.IsAlive()) particle!.Play();
-            var xing = PropLinks.Find(o, "XingScript");
-            PropLinks.Call(xing, "ChangeAni", "death");
-            PropLinks.Set(xing, "state", "Over");
+            var xing = PropLinks.Find(o, PropLinkTargets.XingState);
+            PropLinks.Call(xing, PropLinkTargets.XingChangeAni, "death");
+            PropLinks.Set(xing, PropLinkTargets.XingState, "Over");
             Invoke(nameof(RemoveObj), RemoveDelay);
             StopFuse();
         }

@@ -41,8 +41,10 @@ public sealed partial class ClickScript
         if (!gm.tipDic.TryGetValue(gm.moveIndex, out var current) || !current.IsAlive()) return;
         if (current == hintObject)
         {
-            MainPageLinks.DestroyTip();
-            MainPageLinks.ShowNext();
+            var page = gm.mainPage;
+            if (!page.IsAlive()) return;
+            page!.DestroyTip();
+            page.ShowNext();
         }
         else
         {

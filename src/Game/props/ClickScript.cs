@@ -86,7 +86,7 @@ public sealed partial class ClickScript : Component
             Log.Error($"{Where}: hint step {tipsIndex} is already taken by '{gm.tipDic[tipsIndex]?.Path}'; this target is left out of the hints");
             return;
         }
-        if (gm.showTip) MainPageLinks.ShowNext();
+        if (gm.showTip && gm.mainPage.IsAlive()) gm.mainPage!.ShowNext();
     }
 
     /// <summary>
@@ -109,16 +109,16 @@ public sealed partial class ClickScript : Component
                 if (tar.IsAlive()) ApplyNameRules();
                 break;
             case RunType.FIRE:
-                PropLinks.Call(Object, "FireScript", "ShowFire");
+                PropLinks.Call(Object, PropLinkTargets.FireShowFire);
                 break;
             case RunType.Door:
-                PropLinks.CallInChildren(Object, "DoorScript", "OpenDoor", (object?)null);
+                PropLinks.CallInChildren(Object, PropLinkTargets.DoorOpenDoor, (object?)null);
                 break;
             case RunType.Hang:
-                PropLinks.CallInChildren(Object, "HangScript", "UnLock");
+                PropLinks.CallInChildren(Object, PropLinkTargets.HangUnLock);
                 break;
             case RunType.Torch:
-                PropLinks.CallInChildren(Object, "TorchScript", "dropDwon");
+                PropLinks.CallInChildren(Object, PropLinkTargets.TorchDropDwon);
                 break;
             case RunType.Tnt:
                 var tnt = GetComponent<TntScript>();
@@ -142,7 +142,7 @@ public sealed partial class ClickScript : Component
     {
         if (Object.Name == "SM_Prop_LightPole_Base_01")
         {
-            PropLinks.Call(tar, "DengScript", "StopDeng");
+            PropLinks.Call(tar, PropLinkTargets.DengStopDeng);
         }
         if (tar!.Name == "guaCube")
         {
@@ -162,7 +162,7 @@ public sealed partial class ClickScript : Component
         switch (Object.Name)
         {
             case "rope":
-                PropLinks.Call(Object, "MyRopeScript", "ClickRope");
+                PropLinks.Call(Object, PropLinkTargets.RopeClickRope);
                 if (Level == 18) EventSystem.Broadcast(Const.Talk_Tar_Event, new List<bool> { true, false });
                 return;
             case "barrel_you":
@@ -173,30 +173,30 @@ public sealed partial class ClickScript : Component
                 RemoveLater();
                 return;
             case "kaiguan":
-                PropLinks.Call(Object, "SwitchScript", "ClickRope");
+                PropLinks.Call(Object, PropLinkTargets.SwitchClickRope);
                 return;
             case "longGun":
-                PropLinks.Call(Object, "GunScript", "ShockGun");
+                PropLinks.Call(Object, PropLinkTargets.GunShockGun);
                 return;
             case "ele":
-                PropLinks.Call(Object, "EleScript", "DoClick");
+                PropLinks.Call(Object, PropLinkTargets.EleDoClick);
                 return;
             case "ball-beach":
-                PropLinks.Call(Object, "BallScript", "GoTar");
+                PropLinks.Call(Object, PropLinkTargets.BallGoTar);
                 return;
         }
         switch (Level)
         {
             case 5:
-                PropLinks.Call(tar, "DoorLinScript", "ClickLine");
+                PropLinks.Call(tar, PropLinkTargets.DoorLinClickLine);
                 break;
             case 8:
                 if (tar.IsAlive() && tar!.Name == "dogHouse") EventSystem.Broadcast(Const.Ani_Right_Event);
-                else PropLinks.Call(tar, "BalloonScript", "ClcikDo");
+                else PropLinks.Call(tar, PropLinkTargets.BalloonClcikDo);
                 break;
             case 26:
             case 30:
-                PropLinks.Call(tar, "BalloonScript", "ClcikDo");
+                PropLinks.Call(tar, PropLinkTargets.BalloonClcikDo);
                 break;
             default:
                 EventSystem.Broadcast(Const.Talk_Event);

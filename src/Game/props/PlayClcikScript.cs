@@ -18,7 +18,7 @@ namespace Tapchain.Game.Props;
 /// The tap driver: each new press charges one shock, shows the spent-shock effect, and probes the
 /// level with up to nine rays around the pointer for a click target to run.
 /// </summary>
-public sealed class PlayClcikScript : Component
+public sealed partial class PlayClcikScript : Component
 {
     /// <summary>The spent-shock effect shown where the player tapped.</summary>
     public const string ShockNumPath = "Prefabs/UI/shockNum";
@@ -68,33 +68,57 @@ public sealed class PlayClcikScript : Component
     {
         GameCtrl.Instance().ExitDetection();
         var gm = GameManager.Instance;
+        UpdateHover(gm);
         if (!gm.isStar || !GameInput.PointerDown) return;
 
         var pointer = GameInput.PointerPosition;
-        // The bars around the game area (after a resize) are not part of the game.
-        if (!InGameArea(pointer)) return;
-        // A page shown over the in-game page takes its own presses; the level behind it is out of reach.
-        if (OnPageAbove(pointer)) return;
-        if (IsOnUI() && pointer.Y >= maxY)
-        {
-            Log.Info("UI");
-            return;
-        }
+        if (!PressReachesLevel(pointer, logUI: true)) return;
 
         bool charged = Charge(gm, pointer);
+        if (!charged) return;
+        var target = Probe(pointer, out hit);
+        if (target == null) return;
+        // The guided level lets only the current hint react; any other press is lost.
+        if (gm.isCompulsion && target.tipsIndex != gm.moveIndex) return;
+        target.RunCallback(hit.Point, true);
+    }
+
+    // Whether a press at this point goes to the level at all (before any shock is charged).
+    private bool PressReachesLevel(Vector2 pointer, bool logUI)
+    {
+        // The bars around the game area (after a resize) are not part of the game.
+        if (!InGameArea(pointer)) return false;
+        // A page shown over the in-game page takes its own presses; the level behind it is out of reach.
+        if (OnPageAbove(pointer)) return false;
+        if (UI.IsPointerOverUI(pointer) && pointer.Y >= maxY)
+        {
+            if (logUI) Log.Info("UI");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The click target a press at <paramref name="pointer"/> would run: the first of the nine probe
+    /// rays, in table order, that hits a collider on the click layer under a <see cref="ClickScript"/>.
+    /// Charges nothing and changes nothing.
+    /// </summary>
+    public ClickScript? Probe(Vector2 pointer, out RaycastHit found)
+    {
+        found = default;
+        var cam = Camera.Main;
+        if (cam == null) return null;
         for (int i = 0; i < ProbeOffsets.Length; i++)
         {
-            CreateNewPoint(i);
-            if (!Physics.Raycast(ray, out hit) || !charged) continue;
-            var layer = hit.Object.Layer;
-            if (layer == UILayer || layer != ClickLayer) continue;
-            var target = hit.Object.GetComponentInParent<ClickScript>();
+            var probe = cam.ScreenPointToRay(pointer - ProbeOffsets[i]);
+            if (!Physics.Raycast(probe, out var h)) continue;
+            if (h.Object.Layer != ClickLayer) continue;
+            var target = h.Object.GetComponentInParent<ClickScript>();
             if (target == null) continue;
-            // The guided level lets only the current hint react; any other press is lost.
-            if (gm.isCompulsion && target.tipsIndex != gm.moveIndex) return;
-            target.RunCallback(hit.Point, true);
-            return;
+            found = h;
+            return target;
         }
+        return null;
     }
 
     private bool Charge(GameManager gm, Vector2 pointer)
@@ -107,7 +131,7 @@ public sealed class PlayClcikScript : Component
         }
         if (!counter!.ShockGun(true))
         {
-            MainPageLinks.ShowNoNum();
+            if (gm.mainPage.IsAlive()) gm.mainPage!.ShowNoNum();
             return false;
         }
 

@@ -114,8 +114,8 @@ public sealed class TntScript : Component
 
         for (int i = 0; i < eles.Count; i++)
         {
-            var ele = PropLinks.Find(eles[i], "EleScript");
-            if (PropLinks.Is(ele, "state", "Life")) PropLinks.Call(ele, "EleDie");
+            var ele = PropLinks.Find(eles[i], PropLinkTargets.EleState);
+            if (PropLinks.Is(ele, PropLinkTargets.EleState, "Life")) PropLinks.Call(ele, PropLinkTargets.EleEleDie);
         }
 
         if (!removeGezi) return;
@@ -151,7 +151,7 @@ public sealed class TntScript : Component
             var body = Body;
             if (body != null) body.angularDrag = BridgeAngularDrag;
         }
-        else if (o.Name == "fireplace" && PropLinks.Get(PropLinks.Find(o, "FireScript"), "isClick") is true)
+        else if (o.Name == "fireplace" && PropLinks.Get(o, PropLinkTargets.FireIsClick) is true)
         {
             GetComponent<ClickScript>()?.RunCallback(Transform.Position, true);
         }

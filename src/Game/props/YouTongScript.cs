@@ -33,11 +33,11 @@ public sealed class YouTongScript : Component
         {
             foreach (var o in tar)
                 if (o.IsAlive()) o.Transform.TweenLocalRotate(TipAngles, TipSeconds);
-            PropLinks.Call(parent, "L31Script", "ChangeLock");
+            PropLinks.Call(parent, PropLinkTargets.L31ChangeLock);
         }
         else if (level == 41)
         {
-            PropLinks.Call(parent, "L41Script", "FireUp");
+            PropLinks.Call(parent, PropLinkTargets.L41FireUp);
         }
     }
 }

@@ -106,6 +106,8 @@ public sealed partial class MyMainPage
 
     public override void OnFrame()
     {
+        ReadKeys();
+        LowerCurtainWhenStaged();
         if (isUpdateMove && moveObj.IsAlive() && moveTip.IsAlive())
             moveTip!.Transform.LocalPosition = ArrowPlace(moveObj!);
         if (begDow)

@@ -119,7 +119,7 @@ public sealed partial class MyMainPage : UIBase
         SetShown(passBt, true);
         PageSound.Click();
 
-        if (inputText.IsAlive())
+        if (ShowTestField && inputText.IsAlive())
         {
             inputText!.Object.SetActive(false);
             string text = inputText.Text;
@@ -306,6 +306,7 @@ public sealed partial class MyMainPage : UIBase
         endShown = false;
         SetCaption();
         if (tipBox.IsAlive() && tipBox!.ChildCount > 0) SceneObject.Destroy(tipBox.GetChild(0).Object);
+        RaiseCurtain();
         EventSystem.Broadcast(Const.reStart);
     }
 
@@ -367,7 +368,7 @@ public sealed partial class MyMainPage : UIBase
     private void ResetTestField()
     {
         if (!inputText.IsAlive()) return;
-        inputText!.Object.SetActive(true);
+        inputText!.Object.SetActive(ShowTestField);
         inputText.Text = "";
     }
 

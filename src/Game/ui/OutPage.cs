@@ -33,4 +33,10 @@ public sealed class OutPage : UIBase
     }
 
     public void OnClickCancel() => Hide();
+
+    public override bool CloseOnBack()
+    {
+        OnClickCancel();
+        return true;
+    }
 }

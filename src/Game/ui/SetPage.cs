@@ -16,6 +16,12 @@ public sealed class SetPage : UIBase
         foreach (var toggle in Object.GetComponentsInChildren<SetScript>(includeInactive: true)) toggle.ShowSaved();
     }
 
+    public override bool CloseOnBack()
+    {
+        OnClickCancel();
+        return true;
+    }
+
     public void OnClickCancel()
     {
         Hide();

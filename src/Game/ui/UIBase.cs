@@ -20,4 +20,8 @@ public abstract class UIBase : Component
     }
 
     public virtual void Hide() => Object.SetActive(false);
+
+    /// <summary>The back key (Escape) while this page is the top one: true when the page closed itself.</summary>
+    /// <remarks>Dialogs close the way their cancel button does; other pages keep their own flow and ignore it.</remarks>
+    public virtual bool CloseOnBack() => false;
 }

@@ -57,14 +57,15 @@ public class ClickTargetTests
     }
 
     // Targets a, b, c, d hold the hint keys 1..4. Columns: hints shown, current hint, the target used,
-    // the keys left afterwards (target names in key order), the calls on the page.
+    // the keys left afterwards (target names in key order, '-' for a step whose prop is spent), the
+    // prop a new arrow points at ('-' for none).
     [Theory]
-    [InlineData(false, -1, "a", "bcd", "")]
-    [InlineData(false, -1, "c", "abd", "")]
-    [InlineData(true, 2, "c", "abd", "")]                      // the arrow for 2 stays
-    [InlineData(true, 2, "b", "abcd", "DestroyTip,ShowNext")]  // the current hint moves the arrow on
-    [InlineData(true, 7, "c", "abcd", "")]                     // no live current hint: nothing
-    public void Using_a_target_keeps_the_hint_keys_a_gapless_run(bool shown, int moveIndex, string used, string left, string calls)
+    [InlineData(false, -1, "a", "bcd", "-")]
+    [InlineData(false, -1, "c", "abd", "-")]
+    [InlineData(true, 2, "c", "abd", "-")]   // the arrow for 2 stays
+    [InlineData(true, 2, "b", "a-cd", "c")]  // the current hint moves the arrow on
+    [InlineData(true, 7, "c", "abcd", "-")]  // no live current hint: nothing
+    public void Using_a_target_keeps_the_hint_keys_a_gapless_run(bool shown, int moveIndex, string used, string left, string arrowOn)
     {
         using var w = new PropWorld();
         var targets = "abcd".Select((c, i) => PropWorld.Prop(c.ToString(), new Vector3(i, 0f, 0f), 0.5f, RunType.Weapon, tipsIndex: i + 1)).ToList();
@@ -75,8 +76,9 @@ public class ClickTargetTests
 
         var map = w.State.tipDic;
         Assert.Equal(Enumerable.Range(1, left.Length), map.Keys.Order());
-        Assert.Equal(left, string.Concat(map.OrderBy(e => e.Key).Select(e => e.Value!.Name)));
-        Assert.Equal(calls, string.Join(",", w.Page.calls));
+        Assert.Equal(left, string.Concat(map.OrderBy(e => e.Key).Select(e => e.Value?.Name ?? "-")));
+        Assert.Equal(arrowOn, w.Page.moveObj?.Name ?? "-");
+        Assert.Equal(arrowOn == "-" ? 0 : 1, w.Arrows);
         if (left.Length < 4) Assert.Empty(oldMap); // the old map is cleared for anyone still holding it
     }
 
@@ -96,7 +98,8 @@ public class ClickTargetTests
         b.RunCallback();
         Assert.Equal(2, w.State.tipDic.Count);
         Assert.True(b.isBreak);
-        Assert.Empty(w.Page.calls);
+        Assert.Null(w.Page.moveObj);
+        Assert.Equal(0, w.Arrows);
     }
 
     [Fact]
@@ -119,12 +122,14 @@ public class ClickTargetTests
     public void Hint_registration_refuses_a_taken_step_with_an_error_and_places_the_arrow_again_while_hints_show()
     {
         using var w = new PropWorld();
-        w.State.showTip = true;
+        (w.State.showTip, w.State.moveIndex) = (true, 1);
         var first = PropWorld.Prop("first", Vector3.Zero, 0.5f, RunType.Weapon, tipsIndex: 1);
         var twin = PropWorld.Prop("twin", Vector3.One, 0.5f, RunType.Weapon, tipsIndex: 1);
 
         Assert.Same(first.Object, w.State.tipDic[1]);
-        Assert.Equal(new[] { "ShowNext" }, w.Page.calls);
+        // One arrow: the refused twin asks the page for none.
+        Assert.Same(first.Object, w.Page.moveObj);
+        Assert.Equal(1, w.Arrows);
         Assert.Single(w.Game.Host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("hint step 1 is already taken", StringComparison.Ordinal));
     }
 

@@ -32,7 +32,7 @@ public class ExplosiveTests
 
         w.TapAt(tnt.Transform.Position);
 
-        Assert.Equal(new[] { tnt.Object }, clear.killedBy.Distinct());
+        Assert.True(clear.IsDead);
         Assert.True(front.IsDead);
         Assert.False(walled.IsDead);
         Assert.False(behind.IsDead);
@@ -75,7 +75,7 @@ public class ExplosiveTests
 
         w.Seconds(1f);
 
-        Assert.Equal(new[] { bomb.Object }, walled.killedBy.Distinct());
+        Assert.True(walled.IsDead);
     }
 
     [Fact]

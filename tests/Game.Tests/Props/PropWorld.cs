@@ -4,17 +4,19 @@ using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
+using Tapchain.Game.Characters;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
 using Tapchain.Game.Props;
 using Tapchain.Game.Tests.Core;
+using Tapchain.Game.Ui;
 
 namespace Tapchain.Game.Tests.Props;
 
 /// <summary>
 /// A headless level scene built in code: a camera at (0, 1, 10) looking down −Z at a ground, the
-/// in-game page (a canvas with a top band, the shock counter and a recording page component) and
+/// in-game page (a canvas with a top band, the shock counter, and the in-game page itself with its hint box) and
 /// the tap driver. The level is running from the start.
 /// </summary>
 public sealed class PropWorld : IDisposable
@@ -37,16 +39,18 @@ public sealed class PropWorld : IDisposable
         canvas.AddComponent<Canvas>();
         PageObject = new SceneObject("MyMainPage", canvas.Transform, rect: true) { Layer = 5 };
         Stretch(PageObject);
-        Page = PageObject.AddComponent<TestPage>();
+        var tipBox = new SceneObject("tipBox", PageObject.Transform, rect: true) { Layer = 5 };
+        var noNum = new SceneObject("noNum", PageObject.Transform, rect: true) { Layer = 5 };
+        noNum.SetActive(false);
+        Page = (MyMainPage)PageObject.AddComponent(new MyMainPage { tipBox = tipBox.Transform, noNum = noNum.AddComponent<Image>() });
+        // The end pages are not part of this scene: the page leaves end reports to the tests.
+        EventSystem.Cancel(Const.Over_Game_Event, Page.GameOverDeal);
         Band = new SceneObject("hig", PageObject.Transform, rect: true) { Layer = 5 };
         var band = (RectTransform)Band.Transform;
         (band.AnchorMin, band.AnchorMax, band.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
         band.AnchoredPosition = new Vector2(0f, -200f);
         var counterObject = new SceneObject("shockNum", PageObject.Transform, rect: true) { Layer = 5 };
         Counter = counterObject.AddComponent<ShockNumScript>();
-        MainPageLinks.ShowNoNum = () => Page.ShowNoNum();
-        MainPageLinks.ShowNext = () => Page.ShowNext();
-        MainPageLinks.DestroyTip = () => Page.DestroyTip();
 
         var driverObject = new SceneObject("PlayClcik");
         Driver = (PlayClcikScript)driverObject.AddComponent(new PlayClcikScript { mainPage = PageObject.Transform, hig = band });
@@ -60,7 +64,11 @@ public sealed class PropWorld : IDisposable
 
     public SceneObject PageObject { get; }
 
-    public TestPage Page { get; }
+    /// <summary>The in-game page with only its hint box and no-taps picture: the arrows and the picture show what the props asked of it.</summary>
+    public MyMainPage Page { get; }
+
+    /// <summary>The hint arrows on the page.</summary>
+    public int Arrows => Page.tipBox!.Children.Count(t => t.IsAlive());
 
     public SceneObject Band { get; }
 
@@ -105,13 +113,15 @@ public sealed class PropWorld : IDisposable
         return (ClickScript)obj.AddComponent(new ClickScript { runType = runType, tipsIndex = tipsIndex });
     }
 
-    /// <summary>A person on layer 11: an upright capsule body on the ground.</summary>
+    /// <summary>A person on layer 11: an upright capsule body on the ground, an innocent that does not listen to talk.</summary>
     public static TestPeo Person(string name, Vector3 feet)
     {
         var obj = new SceneObject(name) { Layer = 11 };
         obj.Transform.Position = feet + new Vector3(0f, 0.9f, 0f);
         obj.AddComponent(new CapsuleCollider { radius = 0.3f, height = 1.8f });
         obj.AddComponent(new RigidBody { freezeRotation = true, mass = 60f });
+        // No capsuleCol: the body keeps its collider in death, so a dead person still shields.
+        obj.AddComponent(new PlayerControScript { peoType = PeoType.free, needTalk = false });
         return obj.AddComponent<TestPeo>();
     }
 
@@ -136,7 +146,6 @@ public sealed class PropWorld : IDisposable
 
     public void Dispose()
     {
-        MainPageLinks.Reset();
         Game.Dispose();
     }
 }

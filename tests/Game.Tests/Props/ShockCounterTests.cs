@@ -36,7 +36,8 @@ public class ShockCounterTests
 
         w.TapAt(second.Transform.Position);
         Assert.False(second.isBreak);
-        Assert.Equal(new[] { "ShowNoNum" }, w.Page.calls);
+        Assert.True(w.Page.noNum!.Object.ActiveSelf); // the no-taps-left picture fades
+        Assert.False(w.Page.isFadeOver);
         Assert.Single(w.Game.World.FindAll<ShockImgScript>()); // no effect for the refused press
 
         w.Seconds(2.8f);

@@ -1,13 +1,12 @@
+using Tapchain.Game.Characters;
 using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Props;
 
-/// <summary>Stands for a person: records who killed it.</summary>
+/// <summary>Reads a person built for the prop tests: a plain innocent with no model, no talk, no skin.</summary>
 public sealed class TestPeo : Component
 {
-    public readonly List<SceneObject> killedBy = new();
+    public PlayerControScript Peo => GetComponent<PlayerControScript>()!;
 
-    public bool IsDead => killedBy.Count > 0;
-
-    public void killPeo(object o) => killedBy.Add((SceneObject)o);
+    public bool IsDead => Peo.peoStatic == PeoStatic.Over;
 }

@@ -173,7 +173,7 @@ public sealed class MainPageTests
     [InlineData("99999999999")]
     public void ATestJumpThatIsNotALevelNumberLeavesThePageReady(string typed)
     {
-        using var w = new PageWorld();
+        using var w = new PageWorld(dev: true);
         var main = w.Main;
         // A plain text field, as a template may set it up.
         main.inputText!.contentType = Engine.UI.InputContentType.Standard;
@@ -193,7 +193,7 @@ public sealed class MainPageTests
     [Fact]
     public void ATestJumpLoadsThatLevel()
     {
-        using var w = new PageWorld();
+        using var w = new PageWorld(dev: true);
         w.Main.inputText!.Text = "7";
         PageWorld.Click(w.Main.bgClick);
         w.Seconds(0.2f);

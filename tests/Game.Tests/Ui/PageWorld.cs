@@ -23,9 +23,10 @@ public sealed class PageWorld : IDisposable
         public void Call(string method, params string[] args) => calls.Add(method + "(" + string.Join(", ", args) + ")");
     }
 
-    public PageWorld(int level = 4, bool phone = false)
+    public PageWorld(int level = 4, bool phone = false, bool dev = false)
     {
         ResetBridge();
+        MyMainPage.ShowTestField = dev;
         if (phone)
         {
             Device.platform = DevicePlatform.Android;
@@ -80,6 +81,7 @@ public sealed class PageWorld : IDisposable
     {
         Flow.Dispose();
         ResetBridge();
+        MyMainPage.ShowTestField = false;
     }
 
     private static void ResetBridge()
