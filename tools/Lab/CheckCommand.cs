@@ -28,7 +28,7 @@ public sealed class CheckCommand : ILabCommand
                 return 2;
             }
         }
-        assets ??= FindAssets() ?? Resources.Root;
+        assets ??= LabLevels.FindAssets() ?? Resources.Root;
 
         // The game's component types must be known to the check; make sure its assembly is loaded.
         _ = typeof(Tapchain.Game.Program).Assembly;
@@ -38,15 +38,5 @@ public sealed class CheckCommand : ILabCommand
         foreach (var e in report.Errors) Console.WriteLine(e);
         Console.WriteLine(report.Summary);
         return report.Errors.Count == 0 ? 0 : 1;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

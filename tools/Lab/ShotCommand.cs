@@ -67,6 +67,7 @@ public sealed class ShotCommand : ILabCommand
         foreach (var tap in taps)
             if (tap.Frame > frames) return Fail($"a tap at frame {tap.Frame} comes after the last frame ({frames})");
         taps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        LabLevels.Prepare();
 
         try
         {
