@@ -5,7 +5,7 @@ namespace Tapchain.Lab;
 /// <summary>
 /// "check [--assets DIR]": checks every template under the assets folder, then the content rules
 /// (<see cref="Tapchain.Game.Levels.ContentCheck"/>: tables, hints, shocks, recordings), prints one
-/// line per error and then "checked N templates, M errors; content rules: K errors"; exit code 1 when there is any error.
+/// line per error and then "checked N templates, M errors" (both kinds); exit code 1 when there is any error.
 /// </summary>
 /// <remarks>
 /// Without --assets, the nearest "assets" folder at or above the working directory is used, else
@@ -39,7 +39,7 @@ public sealed class CheckCommand : ILabCommand
         foreach (var e in report.Errors) Console.WriteLine(e);
         var content = Tapchain.Game.Levels.ContentCheck.Run(assets);
         foreach (var e in content) Console.WriteLine(e);
-        Console.WriteLine($"{report.Summary}; content rules: {content.Count} errors");
+        Console.WriteLine($"checked {report.Templates} templates, {report.Errors.Count + content.Count} errors");
         return report.Errors.Count == 0 && content.Count == 0 ? 0 : 1;
     }
 }
