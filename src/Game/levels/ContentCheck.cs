@@ -88,7 +88,8 @@ public static class ContentCheck
         }
         if (!anyTarget) errors.Add($"{file}: L{number}: PlayerControScript.peoType: no target in the level");
 
-        hints.Sort((a, b) => a.Index.CompareTo(b.Index));
+        // Stable: of two props with one hint number, the first in the file is the one kept.
+        hints = hints.OrderBy(h => h.Index).ToList();
         for (int i = 0; i < hints.Count; i++)
         {
             var (index, node) = hints[i];

@@ -31,6 +31,8 @@ public sealed class ContentCheckTests
                 """{ "template": 5, "solution": [ { "tap": "TNT" } ], "lose": [ { "tap": "TNT" } ] }""");
             // A gap: level 3's hints become 1 and 3.
             Edit(Path.Combine(point, "L3.json"), "\"tipsIndex\": 2", "\"tipsIndex\": 3");
+            // A duplicate: level 2's corner crate takes hint 1 as well.
+            Edit(Path.Combine(point, "L2.json"), "\"rotation\": [0, -20, 0] }", "\"rotation\": [0, -20, 0], \"overrides\": { \".\": { \"ClickScript\": { \"tipsIndex\": 1 } } } }");
             // Level 4: fewer shocks than hints, and its solution taps the second hint first.
             Edit(Path.Combine(dir.FullName, "Config", "PointConfig.csv"), "4,3,free design", "4,1,free design");
             Edit(Path.Combine(point, "L4.replay.json"), "{ \"tap\": \"Back/Shelf\" }, { \"tap\": \"Yard/TNT\", \"wait\": 2.5 }", "{ \"tap\": \"Yard/TNT\" }, { \"tap\": \"Back/Shelf\", \"wait\": 2.5 }");
@@ -42,6 +44,7 @@ public sealed class ContentCheckTests
             [
                 "L5.json: L5: PlayerControScript.peoType: no target",
                 "L3.json: Right/TNT: ClickScript.tipsIndex: hint 3 leaves a gap",
+                "L2.json: Corner/TNT: ClickScript.tipsIndex: hint 1 is also on TNT",
                 "PointConfig.csv: level 4: shockNum: 1 shocks, fewer than its 2 hints",
                 "L4.replay.json: solution: tap: taps Yard/TNT, Back/Shelf, not the hinted props in hint order",
                 "TaskConfig.csv: line 3, column 3 (Coin): 'fifty' is not",
