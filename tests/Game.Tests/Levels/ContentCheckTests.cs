@@ -35,7 +35,7 @@ public sealed class ContentCheckTests
             Edit(Path.Combine(point, "L2.json"), "\"rotation\": [0, -20, 0] }", "\"rotation\": [0, -20, 0], \"overrides\": { \".\": { \"ClickScript\": { \"tipsIndex\": 1 } } } }");
             // Level 4: fewer shocks than hints, and its solution taps the second hint first.
             Edit(Path.Combine(dir.FullName, "Config", "PointConfig.csv"), "4,3,free design", "4,1,free design");
-            Edit(Path.Combine(point, "L4.replay.json"), "{ \"tap\": \"Back/Shelf\" }, { \"tap\": \"Yard/TNT\", \"wait\": 2.5 }", "{ \"tap\": \"Yard/TNT\" }, { \"tap\": \"Back/Shelf\", \"wait\": 2.5 }");
+            Edit(Path.Combine(point, "L4.replay.json"), "{ \"tap\": \"Back/Shelf\" }, { \"tap\": \"Yard/TNT\", \"wait\": 1.5 }", "{ \"tap\": \"Yard/TNT\" }, { \"tap\": \"Back/Shelf\", \"wait\": 1.5 }");
             // A cell that is not a number (line 3, column 3 of the task table).
             Edit(Path.Combine(dir.FullName, "Config", "TaskConfig.csv"), "2,0.25,50,150", "2,0.25,fifty,150");
 
