@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tapchain.Engine.Hosting;
+using Tapchain.Game.Core;
 using Tapchain.Game.Levels;
 
 namespace Tapchain.Bench.Scenarios;
@@ -64,7 +65,7 @@ public sealed class ReplaySpeedScenario : IBenchScenario
         ReplayRunner.WriteSave(data, ReplayRunner.CounterOf(template));
         try
         {
-            using var host = HeadlessHost.Boot(new HostOptions { DataFolder = data, Seed = 1, EchoLog = false, Boot = ReplayRunner.BootGame });
+            using var host = HeadlessHost.Boot(new HostOptions { Setup = GameRegistration.Setup, DataFolder = data, Seed = 1, EchoLog = false, Boot = ReplayRunner.BootGame });
             var counting = new FrameCountingHost(host);
             var physicsBefore = host.World.PhysicsIfCreated?.StepTicks ?? 0;
             long t0 = Stopwatch.GetTimestamp();

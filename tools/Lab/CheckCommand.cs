@@ -3,8 +3,9 @@ using Tapchain.Engine.Content;
 namespace Tapchain.Lab;
 
 /// <summary>
-/// "check [--assets DIR]": checks every template under the assets folder, prints one line per
-/// error and then "checked N templates, M errors"; exit code 1 when there is any error.
+/// "check [--assets DIR]": checks every template under the assets folder, then the content rules
+/// (<see cref="Tapchain.Game.Levels.ContentCheck"/>: tables, hints, shocks, recordings), prints one
+/// line per error and then "checked N templates, M errors" (both kinds); exit code 1 when there is any error.
 /// </summary>
 /// <remarks>
 /// Without --assets, the nearest "assets" folder at or above the working directory is used, else
@@ -14,7 +15,7 @@ public sealed class CheckCommand : ILabCommand
 {
     public string Name => "check";
 
-    public string Usage => "[--assets DIR]   check every template; exit 1 on any error";
+    public string Usage => "[--assets DIR]   check every template, table and level rule; exit 1 on any error";
 
     public int Run(string[] args)
     {
@@ -28,23 +29,15 @@ public sealed class CheckCommand : ILabCommand
                 return 2;
             }
         }
-        assets ??= FindAssets() ?? Resources.Root;
+        assets ??= LabLevels.FindAssets() ?? Resources.Root;
 
         Tapchain.Engine.Core.Log.EchoToConsole = false;
 
         var report = TemplateCheck.Run(assets, Tapchain.Game.Core.GameRegistration.IsNotTemplate);
         foreach (var e in report.Errors) Console.WriteLine(e);
-        Console.WriteLine(report.Summary);
-        return report.Errors.Count == 0 ? 0 : 1;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return null;
+        var content = Tapchain.Game.Levels.ContentCheck.Run(assets);
+        foreach (var e in content) Console.WriteLine(e);
+        Console.WriteLine($"checked {report.Templates} templates, {report.Errors.Count + content.Count} errors");
+        return report.Errors.Count == 0 && content.Count == 0 ? 0 : 1;
     }
 }

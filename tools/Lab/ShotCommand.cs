@@ -67,11 +67,14 @@ public sealed class ShotCommand : ILabCommand
         foreach (var tap in taps)
             if (tap.Frame > frames) return Fail($"a tap at frame {tap.Frame} comes after the last frame ({frames})");
         taps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        LabLevels.Prepare();
 
+        // A level shot plays on a save of its own, removed afterwards.
+        string? levelData = level > 0 ? Path.Combine(Path.GetTempPath(), "tapchain-lab-level-" + Guid.NewGuid().ToString("N")) : null;
         try
         {
-            string data = Path.Combine(Path.GetTempPath(), level > 0 ? "tapchain-lab-level-" + Guid.NewGuid().ToString("N") : "tapchain-lab");
-            if (level > 0) ReplayRunner.WriteSave(data, level);
+            string data = levelData ?? Path.Combine(Path.GetTempPath(), "tapchain-lab");
+            if (levelData != null) ReplayRunner.WriteSave(levelData, level);
             Action<Tapchain.Engine.Scene.World> boot = level > 0 ? ReplayRunner.BootGame : world => LoadScene(world, scene);
             using var host = WindowHost.Boot(
                 new HostOptions { Setup = Tapchain.Game.Core.GameRegistration.Setup, Boot = boot, DataFolder = data, EchoLog = false },
@@ -104,6 +107,22 @@ public sealed class ShotCommand : ILabCommand
         {
             Console.Error.WriteLine("shot: " + e.Message);
             return 3;
+        }
+        finally
+        {
+            if (levelData != null) TryDelete(levelData);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"shot: could not remove {folder}: {e.Message}");
         }
     }
 

@@ -4,40 +4,90 @@ using Tapchain.Game.Levels;
 namespace Tapchain.Lab;
 
 /// <summary>
-/// "solve [--seed N]... [TEMPLATE]...": replays the solution and the losing line of every template that
-/// has a recording (or of those named), one row each, then "N templates: K as recorded, M wrong".
-/// Exit code 1 when any line did not end as recorded.
+/// "solve [--seed N]... [--jitter N [--jobs J]] [TEMPLATE]...": replays the solution and the losing line
+/// of every template that has a recording (or of those named), one row each, then
+/// "N templates: K as recorded, M wrong (R runs, W not as recorded)". Exit code 1 when any line did not end as recorded.
 /// </summary>
+/// <remarks>
+/// With --jitter N each line is played N times, each run with its own waits, tap offsets and seed
+/// (<see cref="ReplayJitter"/>); a run that ends otherwise is printed with its seed, waits and offsets,
+/// and <c>replay TEMPLATE --solution --run K</c> plays it again. The game keeps its state in static
+/// singletons, so one process plays one world at a time: the runs are shared out over J Lab processes
+/// (4 by default; 1 plays them all here).
+/// </remarks>
 public sealed class SolveCommand : ILabCommand
 {
+    public const int DefaultJobs = 4;
+
     public string Name => "solve";
 
-    public string Usage => "[--seed N]... [TEMPLATE]...   replay every recorded level's solution and losing line; exit 1 when any is wrong";
+    public string Usage => "[--seed N]... [--jitter N [--jobs J]] [TEMPLATE]...   replay every recorded level's solution and losing line (N jittered runs each); exit 1 when any is wrong";
 
     public int Run(string[] args)
     {
         var seeds = new List<int>();
         var templates = new List<int>();
+        int jitter = 0, jobs = DefaultJobs, part = -1, parts = 1;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--seed" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            if (args[i] == "--seed" && TryInt(next, out int s))
             {
                 seeds.Add(s);
                 i++;
             }
+            else if (args[i] == "--jitter" && TryInt(next, out jitter) && jitter >= 1) i++;
+            else if (args[i] == "--jobs" && TryInt(next, out jobs) && jobs >= 1) i++;
+            else if (args[i] == "--part" && next != null && TryPart(next, out part, out parts)) i++;
             else if (LabLevels.TryTemplate(args[i], out int t)) templates.Add(t);
             else
             {
-                Console.Error.WriteLine($"solve: unexpected argument '{args[i]}'\nusage: Lab solve [--seed N]... [TEMPLATE]...");
+                Console.Error.WriteLine($"solve: unexpected argument '{args[i]}'\nusage: Lab solve {Usage}");
                 return 2;
             }
         }
-        if (seeds.Count == 0) seeds.Add(1);
         LabLevels.Prepare();
         if (templates.Count == 0) templates = LevelRecording.Recorded();
 
-        var report = SolveReport.Run(templates, seeds, row => Console.WriteLine(row));
+        if (jitter == 0)
+        {
+            if (seeds.Count == 0) seeds.Add(1);
+            var plain = SolveReport.Run(templates, seeds, row => Console.WriteLine(row));
+            Console.WriteLine(plain.Summary);
+            return plain.Wrong == 0 ? 0 : 1;
+        }
+        if (seeds.Count > 0)
+        {
+            Console.Error.WriteLine("solve: --jitter gives every run its own seed; leave out --seed");
+            return 2;
+        }
+
+        // A share of a split job: one JSON line per run, for the process that started this one.
+        if (part >= 0)
+        {
+            SolveReport.RunJittered(templates, jitter, part, parts, r => Console.WriteLine(r.ToJson()));
+            return 0;
+        }
+
+        var results = jobs == 1
+            ? SolveReport.RunJittered(templates, jitter)
+            : JitterJobs.Run(templates, jitter, Math.Min(jobs, jitter));
+        if (results == null) return 3;
+        var report = SolveReport.Collect(results, row => Console.WriteLine(row));
         Console.WriteLine(report.Summary);
         return report.Wrong == 0 ? 0 : 1;
+    }
+
+    private static bool TryInt(string? text, out int value)
+    {
+        value = 0;
+        return text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    private static bool TryPart(string text, out int part, out int parts)
+    {
+        part = parts = 0;
+        var bits = text.Split('/');
+        return bits.Length == 2 && TryInt(bits[0], out part) && TryInt(bits[1], out parts) && parts >= 1 && part >= 0 && part < parts;
     }
 }

@@ -88,7 +88,7 @@ public sealed class FragmentPhysics : IFragmentPhysics
         {
             fragment.AddComponent(new MeshCollider
             {
-                mesh = new MeshData { Name = fragment.Name + "_hull", Positions = FragmentShape.LowVertexHull(piece.HullPoints) },
+                mesh = new MeshData { Name = fragment.Name + "_hull", Positions = piece.HullPoints },
                 convex = true,
             });
         }

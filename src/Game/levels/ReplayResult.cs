@@ -10,6 +10,9 @@ public sealed record ReplayResult(int Template, ReplayLine Line, string Outcome,
     public const string Failed = "failed";
     public const string Undecided = "undecided";
 
+    /// <summary>The jitter the line was played with, if any.</summary>
+    public ReplayJitter? Jitter { get; init; }
+
     /// <summary>The outcome the line was recorded for: won for the solution, failed for the losing line.</summary>
     public bool AsRecorded => Error == null && Outcome == (Line == ReplayLine.Solution ? Won : Failed);
 
@@ -23,6 +26,12 @@ public sealed record ReplayResult(int Template, ReplayLine Line, string Outcome,
             ["seconds"] = Math.Round(Seconds, 1),
             ["taps"] = Taps,
         };
+        if (Jitter != null)
+        {
+            fields["line"] = Line == ReplayLine.Solution ? "solution" : "lose";
+            fields["run"] = Jitter.Run;
+            fields["seed"] = Jitter.Seed;
+        }
         if (Error != null) fields["error"] = Error;
         return JsonSerializer.Serialize(fields);
     }

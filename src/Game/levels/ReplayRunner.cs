@@ -36,6 +36,24 @@ public static class ReplayRunner
     {
         var rec = LevelRecording.Load(LevelRecording.PathOf(template), out var error);
         if (rec == null) return new ReplayResult(template, line, ReplayResult.Undecided, 0f, 0, error);
+        return Run(rec, line, seed, null, dataFolder, onEvent, timeLimit);
+    }
+
+    /// <summary>
+    /// Replays run <paramref name="run"/> of a line with its jitter (<see cref="ReplayJitter"/>): its
+    /// waits, its tap offsets and its seed. The result carries the jitter.
+    /// </summary>
+    public static ReplayResult RunJittered(int template, ReplayLine line, int run, Action<string>? onEvent = null, float timeLimit = DefaultTimeLimit)
+    {
+        var rec = LevelRecording.Load(LevelRecording.PathOf(template), out var error);
+        if (rec == null) return new ReplayResult(template, line, ReplayResult.Undecided, 0f, 0, error);
+        var jitter = ReplayJitter.For(rec.StepsOf(line), run);
+        return Run(rec, line, jitter.Seed, jitter, null, onEvent, timeLimit) with { Jitter = jitter };
+    }
+
+    private static ReplayResult Run(LevelRecording rec, ReplayLine line, int seed, ReplayJitter? jitter, string? dataFolder, Action<string>? onEvent, float timeLimit)
+    {
+        int template = rec.template;
 
         int counter = CounterOf(template);
         if (counter < 1)
@@ -47,7 +65,7 @@ public static class ReplayRunner
         {
             if (fresh) WriteSave(folder, counter);
             using var host = HeadlessHost.Boot(new HostOptions { Setup = GameRegistration.Setup, DataFolder = folder, Seed = seed, EchoLog = false, Boot = BootGame });
-            var result = Play(host, template, line, rec.StepsOf(line), timeLimit, onEvent);
+            var result = Play(host, template, line, rec.StepsOf(line), timeLimit, onEvent, jitter);
             ResetGame();
             return result;
         }
@@ -79,10 +97,13 @@ public static class ReplayRunner
 
     /// <summary>
     /// Plays the steps on a booted game: waits for the level, starts it, taps, runs until an end
-    /// page or <paramref name="timeLimit"/> seconds after the last tap.
+    /// page or <paramref name="timeLimit"/> seconds after the last tap. With <paramref name="jitter"/>,
+    /// its waits replace the recorded ones and its offsets move the tap points.
     /// </summary>
-    public static ReplayResult Play(IGameHost host, int template, ReplayLine line, IReadOnlyList<ReplayStep> steps, float timeLimit = DefaultTimeLimit, Action<string>? onEvent = null)
+    public static ReplayResult Play(IGameHost host, int template, ReplayLine line, IReadOnlyList<ReplayStep> steps, float timeLimit = DefaultTimeLimit, Action<string>? onEvent = null, ReplayJitter? jitter = null)
     {
+        if (jitter != null && (jitter.Waits.Count != steps.Count || jitter.Offsets.Count != steps.Count))
+            throw new ArgumentException("the jitter was made for another line", nameof(jitter));
         host.StepFrames(6);
         var loaded = LevelRoot();
         int playing = GameData.Instance.PlayerInfo.Level;
@@ -109,15 +130,18 @@ public static class ReplayRunner
                         onEvent($"{(float)host.World.Time.Now - start:0.00} s: {p.peoType} {p.Object.Path} died");
             }
         }
-        foreach (var step in steps)
+        for (int s = 0; s < steps.Count; s++)
         {
+            var step = steps[s];
             if (EndShown() != null) break;
-            Step((int)MathF.Ceiling(step.wait / HeadlessHost.FrameTime - 1e-4f));
+            float wait = jitter?.Waits[s] ?? step.wait;
+            Step((int)MathF.Ceiling(wait / HeadlessHost.FrameTime - 1e-4f));
             var target = FindInLevel(step.tap);
             if (target == null)
                 return new ReplayResult(template, line, Outcome(), (float)host.World.Time.Now - start, taps, $"no active object '{step.tap}' in the level to tap");
             if (!TryScreenPoint(target.Transform.Position, out var point))
                 return new ReplayResult(template, line, Outcome(), (float)host.World.Time.Now - start, taps, $"'{step.tap}' is not on screen");
+            if (jitter != null) point += jitter.Offsets[s];
             host.Tap(point);
             Step(2);
             taps++;

@@ -14,7 +14,11 @@ public sealed class SolveReport
 
     public int Wrong => Templates - AsRecorded;
 
-    public string Summary => string.Create(CultureInfo.InvariantCulture, $"{Templates} templates: {AsRecorded} as recorded, {Wrong} wrong");
+    /// <summary>Runs that did not end as recorded.</summary>
+    public int WrongRuns => Results.Count(r => !r.AsRecorded);
+
+    public string Summary => string.Create(CultureInfo.InvariantCulture,
+        $"{Templates} templates: {AsRecorded} as recorded, {Wrong} wrong ({Results.Count} runs, {WrongRuns} not as recorded)");
 
     public static SolveReport Run(IEnumerable<int> templates, IReadOnlyList<int> seeds, Action<string>? onRow = null)
     {
@@ -24,18 +28,78 @@ public sealed class SolveReport
             bool ok = true;
             var parts = new List<string>();
             foreach (int seed in seeds)
-                foreach (var line in new[] { ReplayLine.Solution, ReplayLine.Lose })
+                foreach (var line in Lines)
                 {
                     var r = ReplayRunner.Run(t, line, seed);
                     report.Results.Add(r);
                     ok &= r.AsRecorded;
                     parts.Add(string.Create(CultureInfo.InvariantCulture,
-                        $"seed {seed} {(line == ReplayLine.Solution ? "solution" : "lose")} {r.Outcome} {r.Seconds:0.0}s {r.Taps} taps{(r.Error == null ? "" : " [" + r.Error + "]")}"));
+                        $"seed {seed} {NameOf(line)} {r.Outcome} {r.Seconds:0.0}s {r.Taps} taps{(r.Error == null ? "" : " [" + r.Error + "]")}"));
                 }
             report.Templates++;
             if (ok) report.AsRecorded++;
             onRow?.Invoke($"L{t,-3} {(ok ? "ok   " : "WRONG")}  " + string.Join("; ", parts));
         }
         return report;
+    }
+
+    /// <summary>
+    /// Plays runs 0..<paramref name="runs"/>−1 of both lines of each template, each with its jitter
+    /// (<see cref="ReplayJitter"/>). With <paramref name="parts"/> above 1 only the runs whose index
+    /// is <paramref name="part"/> modulo <paramref name="parts"/> are played (one share of a job
+    /// split over processes); <see cref="Collect"/> sums the shares.
+    /// </summary>
+    public static List<ReplayResult> RunJittered(IEnumerable<int> templates, int runs, int part = 0, int parts = 1, Action<ReplayResult>? onResult = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(runs);
+        ArgumentOutOfRangeException.ThrowIfLessThan(parts, 1);
+        var results = new List<ReplayResult>();
+        foreach (int t in templates)
+            foreach (var line in Lines)
+                for (int run = part; run < runs; run += parts)
+                {
+                    var r = ReplayRunner.RunJittered(t, line, run);
+                    results.Add(r);
+                    onResult?.Invoke(r);
+                }
+        return results;
+    }
+
+    /// <summary>
+    /// A report of results gathered by template: one row each with the count and the times of
+    /// each line, then a line for every run that did not end as recorded (its seed, waits and offsets).
+    /// </summary>
+    public static SolveReport Collect(IEnumerable<ReplayResult> results, Action<string>? onRow = null)
+    {
+        var report = new SolveReport();
+        foreach (var group in results.GroupBy(r => r.Template).OrderBy(g => g.Key))
+        {
+            var all = group.OrderBy(r => r.Line).ThenBy(r => r.Jitter?.Run ?? 0).ToList();
+            report.Results.AddRange(all);
+            bool ok = all.All(r => r.AsRecorded);
+            report.Templates++;
+            if (ok) report.AsRecorded++;
+            var parts = Lines.Select(line => LineSummary(line, all.Where(r => r.Line == line).ToList()));
+            onRow?.Invoke($"L{group.Key,-3} {(ok ? "ok   " : "WRONG")}  " + string.Join("; ", parts));
+            foreach (var r in all.Where(r => !r.AsRecorded))
+                onRow?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                    $"     {NameOf(r.Line)} {r.Jitter?.ToString() ?? ""}: {r.Outcome} in {r.Seconds:0.0} s{(r.Error == null ? "" : " [" + r.Error + "]")}"));
+        }
+        return report;
+    }
+
+    private static readonly ReplayLine[] Lines = [ReplayLine.Solution, ReplayLine.Lose];
+
+    private static string NameOf(ReplayLine line) => line == ReplayLine.Solution ? "solution" : "lose";
+
+    // "solution 40/40 won 1.9–3.2 s (median 2.4)".
+    private static string LineSummary(ReplayLine line, List<ReplayResult> runs)
+    {
+        string expected = line == ReplayLine.Solution ? ReplayResult.Won : ReplayResult.Failed;
+        int good = runs.Count(r => r.AsRecorded);
+        var times = runs.Where(r => r.AsRecorded).Select(r => r.Seconds).Order().ToList();
+        string span = times.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $" {times[0]:0.0}–{times[^1]:0.0} s (median {times[times.Count / 2]:0.0})");
+        return $"{NameOf(line)} {good}/{runs.Count} {expected}{span}";
     }
 }

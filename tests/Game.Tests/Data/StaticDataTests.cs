@@ -62,7 +62,8 @@ public class StaticDataTests
         Assert.Equal(Enumerable.Range(1, 8), data.buyDic.Keys.Order());
         Assert.True(Enumerable.Range(1, 7).All(i => data.buyDic[i].mNum < data.buyDic[i + 1].mNum));
         Assert.True(data.adDic["SHOP_COIN"].Num > 0);
-        Assert.False(data.loseDic.ContainsKey(1));
+        // Levels 1 to 4 fail within a few seconds of the last shock, not after the default 10.
+        Assert.All(Enumerable.Range(1, 4), level => Assert.InRange(data.loseDic[level].loseTime, 1, 3));
     }
 
     [Fact]

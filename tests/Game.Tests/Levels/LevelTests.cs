@@ -21,6 +21,38 @@ public sealed class LevelTests
         Assert.Contains(report.Results, r => r.Line == ReplayLine.Solution && r.Taps >= 1);
     }
 
+    // What "solve --jitter 3" plays: a player's timing, aim and seed, never the recording's.
+    [Theory]
+    [MemberData(nameof(RecordedTemplates))]
+    public void Recorded_lines_hold_under_jittered_timing_aim_and_seed(int template)
+    {
+        var results = SolveReport.RunJittered([template], 3);
+        Assert.Equal(6, results.Count);
+        Assert.All(results, r => Assert.True(r.AsRecorded, r + " " + r.Jitter));
+    }
+
+    public static TheoryData<int> RecordedTemplates() => new(LevelRecording.Recorded());
+
+    [Fact]
+    public void Jitter_stays_in_its_bounds_and_repeats_by_run()
+    {
+        var steps = new List<ReplayStep> { new() { tap = "A", wait = 0.5f }, new() { tap = "B", wait = 3f } };
+        for (int run = 0; run < 200; run++)
+        {
+            var j = ReplayJitter.For(steps, run);
+            for (int i = 0; i < steps.Count; i++)
+            {
+                Assert.InRange(j.Waits[i], MathF.Max(ReplayJitter.ShortestWait, steps[i].wait - ReplayJitter.EarlierBy), steps[i].wait + ReplayJitter.LaterBy);
+                Assert.True(j.Offsets[i].Length() <= ReplayJitter.TapRadius + 1e-4f);
+            }
+            var again = ReplayJitter.For(steps, run);
+            Assert.Equal(j.Seed, again.Seed);
+            Assert.Equal(j.Waits, again.Waits);
+            Assert.Equal(j.Offsets, again.Offsets);
+        }
+        Assert.NotEqual(ReplayJitter.For(steps, 0).Seed, ReplayJitter.For(steps, 1).Seed);
+    }
+
     [Fact]
     public void Every_played_template_of_the_first_four_has_a_recording()
     {

@@ -49,11 +49,11 @@ public sealed class TapRegressionTests
         Assert.True(UIManager.Instance.GetBase<SetPage>()!.Object.ActiveInHierarchy);
         Assert.Equal(shocks, w.ShocksLeft);
 
-        w.TapProp("Left/Shelf");
+        w.TapProp("Back/Shelf");
         w.Host.StepSeconds(2f);
 
         Assert.Equal(shocks, w.ShocksLeft);
-        Assert.False(w.Prop("Left/Shelf").GetComponent<ClickScript>()!.isBreak);
+        Assert.False(w.Prop("Back/Shelf").GetComponent<ClickScript>()!.isBreak);
         Assert.Empty(w.Dead());
     }
 
