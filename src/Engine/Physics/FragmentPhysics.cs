@@ -8,7 +8,7 @@ namespace Tapchain.Engine.Physics;
 /// <summary>
 /// The engine's fragment physics: each fragment gets the simplest collider that holds it (a
 /// <see cref="BoxCollider"/> when it nearly fills its bounds, else a convex <see cref="MeshCollider"/> of
-/// at most 26 of its hull corners, see <see cref="FragmentShape"/>) and a <see cref="RigidBody"/> whose
+/// its own hull, see <see cref="FragmentShape"/>) and a <see cref="RigidBody"/> whose
 /// mass follows its volume; the blast pushes it from the point.
 /// It is <see cref="FragmentBuilder.DefaultPhysics"/> from start-up.
 /// </summary>

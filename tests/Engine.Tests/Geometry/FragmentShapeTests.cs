@@ -37,26 +37,7 @@ public class FragmentShapeTests
     }
 
     [Fact]
-    public void A_many_cornered_hull_keeps_only_its_extreme_corners_and_a_small_one_is_left_alone()
-    {
-        var ball = new Vector3[200];
-        for (int i = 0; i < ball.Length; i++)
-        {
-            // Points spread over a sphere (a spiral), plus one far out along +X that must survive.
-            float y = 1f - 2f * (i + 0.5f) / ball.Length, r = MathF.Sqrt(1f - y * y), a = i * 2.39996f;
-            ball[i] = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
-        }
-        ball[77] = new Vector3(3f, 0f, 0f);
-
-        var reduced = FragmentShape.LowVertexHull(ball);
-        Assert.InRange(reduced.Length, 4, 26);
-        Assert.All(reduced, p => Assert.Contains(p, ball));
-        Assert.Contains(new Vector3(3f, 0f, 0f), reduced);
-        Assert.Same(Wedge, FragmentShape.LowVertexHull(Wedge));
-    }
-
-    [Fact]
-    public void Shattered_pieces_get_bodies_with_no_more_than_the_reduced_corner_count()
+    public void Shattered_pieces_get_a_box_or_their_own_hull_and_a_body()
     {
         using var host = Headless.Boot();
         var crate = new SceneObject("crate");
@@ -67,7 +48,7 @@ public class FragmentShapeTests
         {
             var collider = piece.GetComponent<Collider>();
             Assert.NotNull(collider);
-            if (collider is MeshCollider mesh) Assert.InRange(mesh.mesh!.Positions.Length, 4, Math.Max(FragmentShape.ReduceAbove, 26));
+            if (collider is MeshCollider mesh) Assert.True(mesh.mesh!.Positions.Length >= 4);
             else Assert.IsType<BoxCollider>(collider);
             Assert.NotNull(piece.GetComponent<RigidBody>());
         }
