@@ -26,14 +26,29 @@ public sealed class WindowHost : IGameHost
     private bool closeRequested;
     private bool disposed;
 
-    private WindowHost(World world, WindowOptions window)
+    private WindowHost(World world, int shadowMapSize, RenderQuality quality, bool msaa, string glRenderer)
     {
         World = world;
         firstLogLine = Log.Lines.Count;
         input = new WindowInput(world.Screen);
         world.InputSource = input;
-        Renderer = new Renderer(window.ShadowMapSize);
+        Renderer = new Renderer(shadowMapSize) { SoftShadows = quality == RenderQuality.High };
+        Quality = quality;
+        Multisampling = msaa;
+        GlRenderer = glRenderer;
     }
+
+    /// <summary>The quality the window draws at (never <see cref="RenderQuality.Auto"/>: what was chosen).</summary>
+    public RenderQuality Quality { get; }
+
+    /// <summary>True when the window was opened with 4× multisampling.</summary>
+    public bool Multisampling { get; }
+
+    /// <summary>The GL renderer's name, as the driver gives it.</summary>
+    public string GlRenderer { get; }
+
+    /// <summary>GL draw calls of the last drawn frame, every pass and the library's own flushes counted.</summary>
+    public int LastFrameGlDrawCalls { get; private set; }
 
     /// <summary>The host whose window is open, if any.</summary>
     public static WindowHost? Current { get; private set; }
@@ -66,11 +81,14 @@ public sealed class WindowHost : IGameHost
         Log.SetFile(Path.Combine(data, "log.txt"));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (window.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(window.Width, 200), Math.Max(window.Height, 200), options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        var chosen = OpenWindow(options.Title, window, out string renderer, out string why);
+        int shadowSize = window.ShadowMapSize > 0 ? window.ShadowMapSize
+            : chosen == RenderQuality.High ? WindowOptions.HighShadowMapSize : WindowOptions.LowShadowMapSize;
+        // The drawing library keeps its window flags for the process: a window opened after one with
+        // multisampling has it too. Report what the framebuffer really has.
+        bool msaa = GlCalls.Samples() > 1;
+        Log.Info($"window: quality {chosen.ToString().ToLowerInvariant()} ({(msaa ? "4x multisampling" : "no multisampling")}, " +
+                 $"{shadowSize}² shadow map): {why}; GL renderer '{renderer}'");
         FitToMonitor(window);
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.
@@ -81,10 +99,54 @@ public sealed class WindowHost : IGameHost
         var world = new World(data, options.Seed) { Headless = false };
         World.Current = world;
         world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var host = new WindowHost(world, window);
+        var host = new WindowHost(world, shadowSize, chosen, msaa, renderer);
         Current = host;
         options.Boot?.Invoke(world);
         return host;
+    }
+
+    /// <summary>
+    /// Opens the window at the asked quality. Multisampling must be asked for before the window opens,
+    /// while the renderer's name can only be read after: so an automatic choice opens the window hidden
+    /// and without it, reads the name, and on a GPU closes and opens it again with 4×. A software
+    /// rasteriser keeps the first window, so the common slow case opens once.
+    /// </summary>
+    private static RenderQuality OpenWindow(string title, WindowOptions window, out string renderer, out string why)
+    {
+        int w = Math.Max(window.Width, 200), h = Math.Max(window.Height, 200);
+        var quality = window.Quality;
+        if (quality == RenderQuality.Auto)
+        {
+            Init(w, h, title, msaa: false, hidden: true);
+            renderer = GlCalls.Renderer();
+            bool software = WindowOptions.IsSoftwareRenderer(renderer);
+            why = software ? "chosen for a software rasteriser" : "chosen for a GPU";
+            if (software || !window.Msaa)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                GlCalls.Install();
+                return software ? RenderQuality.Low : RenderQuality.High;
+            }
+            Raylib.CloseWindow();
+            quality = RenderQuality.High;
+        }
+        else why = "asked for";
+        Init(w, h, title, msaa: quality == RenderQuality.High && window.Msaa, hidden: false);
+        // The hidden flag of a probe stays set in the library; show the window in any case.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        renderer = GlCalls.Renderer();
+        GlCalls.Install();
+        return quality;
+    }
+
+    private static void Init(int width, int height, string title, bool msaa, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
     }
 
     private static void FitToMonitor(WindowOptions window)
@@ -151,11 +213,13 @@ public sealed class WindowHost : IGameHost
     private bool DrawFrame(string? screenshot)
     {
         bool saved = false;
+        long calls = GlCalls.DrawCalls;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         Renderer.Draw(World);
         if (screenshot != null) saved = SaveGameArea(screenshot);
         Raylib.EndDrawing();
+        LastFrameGlDrawCalls = (int)(GlCalls.DrawCalls - calls);
         return saved;
     }
 

@@ -18,36 +18,40 @@ namespace Tapchain.Engine.Rendering;
 /// </remarks>
 public sealed partial class Renderer : IDisposable
 {
-    private const int ShadowSlot = 10;
+    private const int ShadowSlot = 10, PaletteSlot = 11;
 
     private readonly RenderQueue queue = new();
     private readonly GpuMeshCache meshes = new();
     private readonly Dictionary<string, Texture2D> textures = new();
-    private readonly GpuShader lit, litInstanced, depth, depthInstanced;
+    private readonly GpuShader lit, litBatch, depth, depthBatch;
     private readonly ShadowMap shadowMap;
+    private readonly Palette palette = new();
+    private readonly BatchMeshes batchMeshes = new();
     private readonly Texture2D white;
-    private Matrix4x4[] instanceScratch = new Matrix4x4[64];
-    private int drawCalls, shadowCalls, instancedCalls, triangles, items;
+    private int drawCalls, shadowCalls, batchCalls, triangles, items;
+    private long effectCalls;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels (256 to 4096). Default 2048.</param>
     public Renderer(int shadowMapSize = 2048)
     {
         lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, false, "lit");
-        litInstanced = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit instanced");
+        litBatch = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit batch");
         depth = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, false, "depth");
-        depthInstanced = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true, "depth instanced");
+        depthBatch = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true, "depth batch");
+        litBatch.Set(litBatch.Loc("palette"), PaletteSlot);
+        depthBatch.Set(depthBatch.Loc("palette"), PaletteSlot);
         shadowMap = new ShadowMap(Math.Clamp(shadowMapSize, 256, 4096));
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    /// <summary>Merge static renderers and instance shared meshes. Off draws every renderer with its own call. Default on.</summary>
+    /// <summary>Draw opaque renderers that share a texture, lighting and shadow casting in one call. Off draws every renderer with its own call. Default on.</summary>
     public bool Batching { get; set; } = true;
-
-    /// <summary>Fewest members of a group of moving renderers that are drawn instanced (at least 2). Default 4.</summary>
-    public int MinInstances { get; set; } = 4;
 
     /// <summary>Draw shadows (when the light asks for them too). Default on.</summary>
     public bool Shadows { get; set; } = true;
+
+    /// <summary>Shadow lookups filtered over 3×3 taps (soft edges); off takes 2×2, cheaper on a software rasteriser. Default on.</summary>
+    public bool SoftShadows { get; set; } = true;
 
     /// <summary>Figures of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -55,7 +59,8 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draws the world into its game area (<see cref="World.Screen"/>); the window is already cleared.</summary>
     public void Draw(World world)
     {
-        drawCalls = shadowCalls = instancedCalls = triangles = items = 0;
+        drawCalls = shadowCalls = batchCalls = triangles = items = 0;
+        effectCalls = 0;
         var previous = World.Current;
         World.Current = world;
         Drawing = this;
@@ -69,6 +74,7 @@ public sealed partial class Renderer : IDisposable
             World.Current = previous ?? world;
         }
         meshes.EndFrame();
+        batchMeshes.EndFrame();
     }
 
     private void DrawWorld(World world)
@@ -78,17 +84,25 @@ public sealed partial class Renderer : IDisposable
         var camera = Camera.MainOf(world);
         var top = camera?.clearColor ?? new Core.Color(0.62f, 0.8f, 0.95f);
         var bottom = camera?.clearColorBottom ?? new Core.Color(0.93f, 0.95f, 0.98f);
+        long gl0 = GlCalls.DrawCalls;
         Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(top), ToRl(bottom));
+        Rlgl.DrawRenderBatchActive();
+        long gl1 = GlCalls.DrawCalls, gl2 = gl1;
 
         if (camera != null)
         {
             var ct = camera.Transform;
             queue.Build(RendererSet.Of(world).Items, ct.Position, ct.Forward, Batching);
+            palette.Upload(queue.Batches, queue.PaletteSlots);
+            BindPalette(queue.PaletteSlots > 0);
             var light = Light.MainOf(world);
             bool shadows = Shadows && light != null && light.shadows && light.IsActiveAndEnabled && queue.HasCasters;
             if (shadows) DrawShadowMap(light!);
+            gl2 = GlCalls.DrawCalls;
             Draw3D(world, camera, light, shadows, x, y, w, h);
+            BindPalette(false);
         }
+        long gl4 = GlCalls.DrawCalls;
 
         if (RenderPasses.Overlays.Count > 0)
         {
@@ -97,17 +111,23 @@ public sealed partial class Renderer : IDisposable
             for (int i = 0; i < overlays.Count; i++) RunPass(overlays[i].name, overlays[i].draw, world);
             Raylib.EndScissorMode();
         }
+        long gl5 = GlCalls.DrawCalls;
 
         Stats = new RenderStats
         {
             DrawCalls = drawCalls,
             ShadowDrawCalls = shadowCalls,
-            InstancedCalls = instancedCalls,
+            BatchCalls = batchCalls,
             Triangles = triangles,
             Items = items,
-            StaticGroups = queue.Static.Count,
-            StaticRebuilds = queue.StaticRebuilds,
+            Batches = queue.Batches.Count,
+            BatchRebuilds = queue.Rebuilds,
             GpuMeshes = meshes.Count,
+            GlSky = (int)(gl1 - gl0),
+            GlShadow = (int)(gl2 - gl1),
+            GlScene = (int)(gl4 - gl2 - effectCalls),
+            GlEffects = (int)effectCalls,
+            GlOverlays = (int)(gl5 - gl4),
         };
     }
 
@@ -121,7 +141,7 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableDepthTest();
         // Both faces go into the map: planes and open shapes cast from either side.
         Rlgl.DisableBackfaceCulling();
-        DrawOpaque(depth, depthInstanced, shadowPass: true);
+        DrawOpaque(depth, depthBatch, shadowPass: true);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
@@ -139,7 +159,7 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLighting(lit, light, shadows);
-        SetLighting(litInstanced, light, shadows);
+        SetLighting(litBatch, light, shadows);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -147,7 +167,7 @@ public sealed partial class Renderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        DrawOpaque(lit, litInstanced, shadowPass: false);
+        DrawOpaque(lit, litBatch, shadowPass: false);
 
         // Transparent surfaces: farthest first, testing depth without writing it.
         Rlgl.DisableDepthMask();
@@ -156,6 +176,8 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
+        Rlgl.DrawRenderBatchActive();
+        long effects0 = GlCalls.DrawCalls;
         var passes = RenderPasses.Transparent;
         for (int i = 0; i < passes.Count; i++)
         {
@@ -169,6 +191,7 @@ public sealed partial class Renderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        effectCalls = GlCalls.DrawCalls - effects0;
 
         if (shadows)
         {
@@ -196,43 +219,26 @@ public sealed partial class Renderer : IDisposable
         shader.Set(shader.Loc("shadowsOn"), shadows ? 1 : 0);
         shader.Set(shader.Loc("shadowMap"), ShadowSlot);
         shader.Set(shader.Loc("shadowTexel"), 1f / shadowMap.Size);
+        shader.Set(shader.Loc("shadowSoft"), SoftShadows ? 1 : 0);
         shader.Set(shader.Loc("lightVP"), Matrix4x4.Transpose(shadowMap.View * shadowMap.Projection));
     }
 
-    private void DrawOpaque(GpuShader single, GpuShader instanced, bool shadowPass)
+    private void DrawOpaque(GpuShader single, GpuShader batch, bool shadowPass)
     {
-        foreach (var g in queue.Static)
+        foreach (var g in queue.Batches)
         {
-            if (shadowPass && !g.CastShadows) continue;
-            if (!shadowPass) ApplyMaterial(single, g.Material);
-            var gpu = meshes.Get(g.Merged!);
-            foreach (var part in gpu.Submeshes[0]) Call(single, part, Matrix4x4.Identity, shadowPass);
-            if (!shadowPass) items += g.MemberCount;
-        }
-
-        foreach (var g in queue.Instanced)
-        {
-            if (shadowPass && !g.CastShadows) continue;
-            var gpu = meshes.Get(g.Mesh);
-            var parts = gpu.Submeshes[g.Submesh];
-            if (!shadowPass) items += g.Count;
-            if (g.Count >= Math.Max(2, MinInstances))
+            if (shadowPass && !g.Key.CastShadows) continue;
+            if (!shadowPass)
             {
-                if (!shadowPass) ApplyMaterial(instanced, g.Material);
-                if (instanceScratch.Length < g.Count) instanceScratch = new Matrix4x4[g.Count * 2];
-                for (int i = 0; i < g.Count; i++) instanceScratch[i] = Matrix4x4.Transpose(g.Models[i]);
-                foreach (var part in parts)
-                {
-                    Raylib.DrawMeshInstanced(part, instanced.Material, instanceScratch, g.Count);
-                    DetachInstances(part);
-                    Count(shadowPass, part.TriangleCount * g.Count, instancedCall: true);
-                }
+                ApplyBatchMaterial(batch, g.Key);
+                items += g.Count;
             }
-            else
+            batch.Set(batch.Loc("paletteBase"), g.PaletteBase);
+            var parts = batchMeshes.Get(g);
+            for (int i = 0; i < parts.Length; i++)
             {
-                if (!shadowPass) ApplyMaterial(single, g.Material);
-                for (int i = 0; i < g.Count; i++)
-                    foreach (var part in parts) Call(single, part, g.Models[i], shadowPass);
+                Raylib.DrawMesh(parts[i], batch.Material, Matrix4x4.Identity);
+                Count(shadowPass, parts[i].TriangleCount, batchCall: g.Count > 1);
             }
         }
 
@@ -244,12 +250,12 @@ public sealed partial class Renderer : IDisposable
         }
     }
 
-    /// <summary>Turns off the instance attributes the instanced draw left on the mesh (their buffer is gone).</summary>
-    private static void DetachInstances(Mesh part)
+    private void BindPalette(bool on)
     {
-        if (!Rlgl.EnableVertexArray(part.VaoId)) return;
-        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute(ShaderSources.InstanceLocation + i);
-        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(PaletteSlot);
+        if (on) Rlgl.EnableTexture(palette.TextureId);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawItemLit(in DrawItem item)
@@ -267,10 +273,10 @@ public sealed partial class Renderer : IDisposable
     private void Call(GpuShader shader, Mesh part, in Matrix4x4 model, bool shadowPass)
     {
         Raylib.DrawMesh(part, shader.Material, Matrix4x4.Transpose(model));
-        Count(shadowPass, part.TriangleCount, instancedCall: false);
+        Count(shadowPass, part.TriangleCount, batchCall: false);
     }
 
-    private void Count(bool shadowPass, int tris, bool instancedCall)
+    private void Count(bool shadowPass, int tris, bool batchCall)
     {
         if (shadowPass)
         {
@@ -279,7 +285,14 @@ public sealed partial class Renderer : IDisposable
         }
         drawCalls++;
         triangles += tris;
-        if (instancedCall) instancedCalls++;
+        if (batchCall) batchCalls++;
+    }
+
+    private void ApplyBatchMaterial(GpuShader shader, in BatchKey key)
+    {
+        shader.SetAlbedo(RlColor.White, TextureOf(key.Texture));
+        shader.Set(shader.Loc("emission"), Vector3.Zero);
+        shader.Set(shader.Loc("unlit"), key.Unlit ? 1 : 0);
     }
 
     private void ApplyMaterial(GpuShader shader, Material m)
@@ -330,13 +343,15 @@ public sealed partial class Renderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        batchMeshes.Dispose();
+        palette.Dispose();
         foreach (var t in textures.Values)
             if (t.Id != white.Id) Raylib.UnloadTexture(t);
         textures.Clear();
         shadowMap.Dispose();
         lit.Dispose();
-        litInstanced.Dispose();
+        litBatch.Dispose();
         depth.Dispose();
-        depthInstanced.Dispose();
+        depthBatch.Dispose();
     }
 }
