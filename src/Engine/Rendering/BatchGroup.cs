@@ -16,6 +16,7 @@ internal sealed class BatchGroup
     private List<Member> members = new();
     private List<Member> previous = new();
     private readonly List<BatchPart> parts = new();
+    private int partCount;
 
     public BatchKey Key;
 
@@ -35,14 +36,16 @@ internal sealed class BatchGroup
 
     public int Count => members.Count;
 
+    /// <summary>Parts in use: the first <see cref="PartCount"/> of <see cref="Parts"/>.</summary>
     public IReadOnlyList<BatchPart> Parts => parts;
+    public int PartCount => partCount;
 
     public int VertexCount
     {
         get
         {
             int n = 0;
-            foreach (var p in parts) n += p.VertexCount;
+            for (int i = 0; i < partCount; i++) n += parts[i].VertexCount;
             return n;
         }
     }
@@ -82,7 +85,7 @@ internal sealed class BatchGroup
     private bool Same()
     {
         if (members.Count != previous.Count) return false;
-        if (parts.Count == 0 && members.Count > 0) return false;
+        if (partCount == 0 && members.Count > 0) return false;
         for (int i = 0; i < members.Count; i++)
             if (members[i] != previous[i]) return false;
         return true;
@@ -90,7 +93,7 @@ internal sealed class BatchGroup
 
     private void Rebuild()
     {
-        parts.Clear();
+        partCount = 0;
         int start = 0;
         while (start < members.Count)
         {
@@ -104,22 +107,15 @@ internal sealed class BatchGroup
                 indices += m.Mesh.GetSubmesh(m.Submesh).Count;
                 end++;
             }
-            parts.Add(Build(start, end, vertices, indices));
+            if (partCount == parts.Count) parts.Add(new BatchPart());
+            Fill(parts[partCount++], start, end, vertices, indices);
             start = end;
         }
     }
 
-    private BatchPart Build(int first, int end, int vertices, int indices)
+    private void Fill(BatchPart part, int first, int end, int vertices, int indices)
     {
-        var part = new BatchPart
-        {
-            Positions = new Vector3[vertices],
-            Normals = new Vector3[vertices],
-            UVs = new Vector2[vertices],
-            Colors = new Vector4[vertices],
-            Members = new float[vertices],
-            Indices = new ushort[indices],
-        };
+        part.Resize(vertices, indices);
         int vo = 0, io = 0;
         for (int i = first; i < end; i++)
         {
@@ -129,6 +125,7 @@ internal sealed class BatchGroup
             if (mesh.Normals.Length == n) Array.Copy(mesh.Normals, 0, part.Normals, vo, n);
             else Array.Fill(part.Normals, Vector3.UnitY, vo, n);
             if (mesh.UVs.Length == n) Array.Copy(mesh.UVs, 0, part.UVs, vo, n);
+            else Array.Fill(part.UVs, Vector2.Zero, vo, n);
             if (mesh.Colors.Length == n) Array.Copy(mesh.Colors, 0, part.Colors, vo, n);
             else Array.Fill(part.Colors, Vector4.One, vo, n);
             Array.Fill(part.Members, i, vo, n);
@@ -137,6 +134,5 @@ internal sealed class BatchGroup
             vo += n;
             io += c;
         }
-        return part;
     }
 }

@@ -18,7 +18,7 @@ internal sealed class BatchMeshes : IDisposable
             return entry.Parts;
         }
         if (entry.Parts != null) Unload(entry.Parts);
-        var parts = new Mesh[group.Parts.Count];
+        var parts = new Mesh[group.PartCount];
         for (int i = 0; i < parts.Length; i++) parts[i] = Upload(group.Parts[i]);
         uploaded[group] = (group.Version, frame, parts);
         return parts;
@@ -47,9 +47,10 @@ internal sealed class BatchMeshes : IDisposable
         mesh.AllocTexCoords2();
         mesh.AllocColors();
         mesh.AllocIndices();
-        part.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
-        part.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
-        part.UVs.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
+        int n = part.VertexCount;
+        part.Positions.AsSpan(0, n).CopyTo(mesh.VerticesAs<Vector3>());
+        part.Normals.AsSpan(0, n).CopyTo(mesh.NormalsAs<Vector3>());
+        part.UVs.AsSpan(0, n).CopyTo(mesh.TexCoordsAs<Vector2>());
         var member = mesh.TexCoords2As<Vector2>();
         var col = mesh.ColorsAs<byte>();
         for (int i = 0; i < part.VertexCount; i++)
@@ -61,7 +62,7 @@ internal sealed class BatchMeshes : IDisposable
             col[i * 4 + 2] = ToByte(c.Z);
             col[i * 4 + 3] = ToByte(c.W);
         }
-        part.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        part.Indices.AsSpan(0, part.IndexCount).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -6,6 +6,7 @@ namespace Tapchain.Engine.Rendering;
 /// Part of a batch's merged mesh, in the members' own local spaces: at most 65,535 vertices, each
 /// carrying the index of its member, whose matrix, colour and emission the shader reads per frame.
 /// </summary>
+/// <remarks>The buffers are kept and only grow, so rebuilding a batch allocates nothing once it has been as large.</remarks>
 internal sealed class BatchPart
 {
     public Vector3[] Positions = Array.Empty<Vector3>();
@@ -20,6 +21,25 @@ internal sealed class BatchPart
 
     public ushort[] Indices = Array.Empty<ushort>();
 
-    public int VertexCount => Positions.Length;
-    public int TriangleCount => Indices.Length / 3;
+    /// <summary>Vertices and indices in use (the buffers may be longer).</summary>
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+
+    public int TriangleCount => IndexCount / 3;
+
+    public void Resize(int vertices, int indices)
+    {
+        if (Positions.Length < vertices)
+        {
+            int n = Math.Max(vertices, Positions.Length * 3 / 2);
+            Positions = new Vector3[n];
+            Normals = new Vector3[n];
+            UVs = new Vector2[n];
+            Colors = new Vector4[n];
+            Members = new float[n];
+        }
+        if (Indices.Length < indices) Indices = new ushort[Math.Max(indices, Indices.Length * 3 / 2)];
+        VertexCount = vertices;
+        IndexCount = indices;
+    }
 }

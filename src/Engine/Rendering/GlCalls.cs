@@ -63,6 +63,27 @@ public static unsafe class GlCalls
         return value;
     }
 
+    /// <summary>
+    /// Makes a depth texture compare and filter its texels in the lookup itself (a shadow sampler):
+    /// one filtered read gives the lit fraction of four texels.
+    /// </summary>
+    public static void UseDepthCompare(uint texture)
+    {
+        if (!TryLibrary() || !NativeLibrary.TryGetExport(library, "glad_glBindTexture", out var bindSlot) ||
+            !NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var paramSlot)) return;
+        var bind = (delegate* unmanaged<uint, uint, void>)*(nint*)bindSlot;
+        var param = (delegate* unmanaged<uint, uint, int, void>)*(nint*)paramSlot;
+        if (bind == null || param == null) return;
+        const uint Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        const uint CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessEqual = 0x0203;
+        bind(Texture2D, texture);
+        param(Texture2D, MinFilter, (int)Linear);
+        param(Texture2D, MagFilter, (int)Linear);
+        param(Texture2D, CompareMode, (int)CompareRefToTexture);
+        param(Texture2D, CompareFunc, (int)LessEqual);
+        bind(Texture2D, 0);
+    }
+
     private static string GetString(uint name)
     {
         if (!TryLibrary() || !NativeLibrary.TryGetExport(library, "glad_glGetString", out var slot)) return "";

@@ -12,10 +12,11 @@ internal sealed unsafe class GpuShader : IDisposable
     public readonly bool Palette;
     private readonly Dictionary<string, int> locations = new();
 
-    public GpuShader(string vertex, string fragment, bool palette, string name)
+    public GpuShader(string vertex, string fragment, bool palette, string name, bool untextured = false, bool softShadows = false)
     {
         Palette = palette;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(vertex, palette), ShaderSources.Variant(fragment, palette));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(vertex, palette, untextured, softShadows),
+            ShaderSources.Variant(fragment, palette, untextured, softShadows));
         if (!Raylib.IsShaderValid(Shader)) Log.Error($"renderer: shader '{name}' did not compile; drawing with the default shader.");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;

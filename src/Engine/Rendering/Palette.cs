@@ -5,7 +5,8 @@ namespace Tapchain.Engine.Rendering;
 
 /// <summary>
 /// A float texture holding, per batch member, its world matrix (four texels, the rows of the System.Numerics
-/// matrix, which GLSL reads as the columns of the same transform), its colour and its emission.
+/// matrix, which GLSL reads as the columns of the same transform), its colour, and its normal matrix
+/// (three texels) with its emission in their fourth components.
 /// Filled and uploaded once a frame; the batch shaders fetch from it by member index.
 /// </summary>
 internal sealed unsafe class Palette : IDisposable
@@ -36,8 +37,13 @@ internal sealed unsafe class Palette : IDisposable
                 data[o + 12] = m.M41; data[o + 13] = m.M42; data[o + 14] = m.M43; data[o + 15] = m.M44;
                 var t = g.Tints[i];
                 data[o + 16] = t.X; data[o + 17] = t.Y; data[o + 18] = t.Z; data[o + 19] = t.W;
+                // The normal matrix (inverse transpose) row by row, computed here once rather than per vertex;
+                // the emission rides in the rows' fourth components.
+                if (!Matrix4x4.Invert(m, out var inv)) inv = Matrix4x4.Identity;
                 var e = g.Emissions[i];
-                data[o + 20] = e.X; data[o + 21] = e.Y; data[o + 22] = e.Z; data[o + 23] = 0f;
+                data[o + 20] = inv.M11; data[o + 21] = inv.M21; data[o + 22] = inv.M31; data[o + 23] = e.X;
+                data[o + 24] = inv.M12; data[o + 25] = inv.M22; data[o + 26] = inv.M32; data[o + 27] = e.Y;
+                data[o + 28] = inv.M13; data[o + 29] = inv.M23; data[o + 30] = inv.M33; data[o + 31] = e.Z;
             }
         }
         fixed (float* p = data) Rlgl.UpdateTexture(TextureId, 0, 0, Width, need, PixelFormat.UncompressedR32G32B32A32, p);

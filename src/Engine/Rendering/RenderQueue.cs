@@ -39,7 +39,8 @@ internal sealed class RenderQueue
     /// <summary>Palette slots the batches use this frame (one per member).</summary>
     public int PaletteSlots { get; private set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching)
+    /// <param name="ownedByView">Take the renderers a model view draws (skipping disabled ones) instead of those of the main view.</param>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching, bool ownedByView = false)
     {
         frame++;
         Singles.Clear();
@@ -57,7 +58,7 @@ internal sealed class RenderQueue
             var mesh = r.mesh;
             if (mesh == null || r.IsDestroyed || mesh.Indices.Length == 0) continue;
             // Renderers under a model view are drawn by it into its page, not into the main view.
-            if (r.drawOwner.IsSet) continue;
+            if (ownedByView ? !r.IsActiveAndEnabled : r.drawOwner.IsSet) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var (wmin, wmax) = WorldBounds(mesh, model);
             Grow(ref SceneBounds, wmin, wmax);

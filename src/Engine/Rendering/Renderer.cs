@@ -23,19 +23,26 @@ public sealed partial class Renderer : IDisposable
     private readonly RenderQueue queue = new();
     private readonly GpuMeshCache meshes = new();
     private readonly Dictionary<string, Texture2D> textures = new();
-    private readonly GpuShader lit, litBatch, depth, depthBatch;
+    private readonly GpuShader lit, litBatch, litBatchPlain, depth, depthBatch;
+    private readonly GpuShader[] litShaders;
     private readonly ShadowMap shadowMap;
     private readonly Palette palette = new();
     private readonly BatchMeshes batchMeshes = new();
     private readonly Texture2D white;
     private int drawCalls, shadowCalls, batchCalls, triangles, items;
-    private long effectCalls;
+    private long effectCalls, skyCalls;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels (256 to 4096). Default 2048.</param>
-    public Renderer(int shadowMapSize = 2048)
+    /// <param name="softShadows">Filter shadow lookups over 3×3 taps. Default on.</param>
+    public Renderer(int shadowMapSize = 2048, bool softShadows = true)
     {
-        lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, false, "lit");
-        litBatch = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit batch");
+        SoftShadows = softShadows;
+        // Switches are compiled in, not uniforms: a software rasteriser may run both sides of a branch.
+        lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, false, "lit", softShadows: softShadows);
+        litBatch = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit batch", softShadows: softShadows);
+        litBatchPlain = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit batch untextured", untextured: true, softShadows: softShadows);
+        litBatchPlain.Set(litBatchPlain.Loc("palette"), PaletteSlot);
+        litShaders = new[] { lit, litBatch, litBatchPlain };
         depth = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, false, "depth");
         depthBatch = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true, "depth batch");
         litBatch.Set(litBatch.Loc("palette"), PaletteSlot);
@@ -50,8 +57,8 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draw shadows (when the light asks for them too). Default on.</summary>
     public bool Shadows { get; set; } = true;
 
-    /// <summary>Shadow lookups filtered over 3×3 taps (soft edges); off takes 2×2, cheaper on a software rasteriser. Default on.</summary>
-    public bool SoftShadows { get; set; } = true;
+    /// <summary>Shadow lookups filtered over 3×3 taps (soft edges); off takes one filtered tap, far cheaper on a software rasteriser.</summary>
+    public bool SoftShadows { get; }
 
     /// <summary>Figures of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -60,7 +67,7 @@ public sealed partial class Renderer : IDisposable
     public void Draw(World world)
     {
         drawCalls = shadowCalls = batchCalls = triangles = items = 0;
-        effectCalls = 0;
+        effectCalls = skyCalls = 0;
         var previous = World.Current;
         World.Current = world;
         Drawing = this;
@@ -75,6 +82,7 @@ public sealed partial class Renderer : IDisposable
         }
         meshes.EndFrame();
         batchMeshes.EndFrame();
+        DropUnusedViews();
     }
 
     private void DrawWorld(World world)
@@ -85,8 +93,11 @@ public sealed partial class Renderer : IDisposable
         var top = camera?.clearColor ?? new Core.Color(0.62f, 0.8f, 0.95f);
         var bottom = camera?.clearColorBottom ?? new Core.Color(0.93f, 0.95f, 0.98f);
         long gl0 = GlCalls.DrawCalls;
-        Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(top), ToRl(bottom));
-        Rlgl.DrawRenderBatchActive();
+        if (camera == null)
+        {
+            Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(top), ToRl(bottom));
+            Rlgl.DrawRenderBatchActive();
+        }
         long gl1 = GlCalls.DrawCalls, gl2 = gl1;
 
         if (camera != null)
@@ -99,7 +110,7 @@ public sealed partial class Renderer : IDisposable
             bool shadows = Shadows && light != null && light.shadows && light.IsActiveAndEnabled && queue.HasCasters;
             if (shadows) DrawShadowMap(light!);
             gl2 = GlCalls.DrawCalls;
-            Draw3D(world, camera, light, shadows, x, y, w, h);
+            Draw3D(world, camera, light, shadows, x, y, w, h, top, bottom);
             BindPalette(false);
         }
         long gl4 = GlCalls.DrawCalls;
@@ -123,9 +134,9 @@ public sealed partial class Renderer : IDisposable
             Batches = queue.Batches.Count,
             BatchRebuilds = queue.Rebuilds,
             GpuMeshes = meshes.Count,
-            GlSky = (int)(gl1 - gl0),
+            GlSky = (int)(gl1 - gl0 + skyCalls),
             GlShadow = (int)(gl2 - gl1),
-            GlScene = (int)(gl4 - gl2 - effectCalls),
+            GlScene = (int)(gl4 - gl2 - effectCalls - skyCalls),
             GlEffects = (int)effectCalls,
             GlOverlays = (int)(gl5 - gl4),
         };
@@ -141,12 +152,12 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableDepthTest();
         // Both faces go into the map: planes and open shapes cast from either side.
         Rlgl.DisableBackfaceCulling();
-        DrawOpaque(depth, depthBatch, shadowPass: true);
+        DrawOpaque(queue, depthBatch, shadowPass: true);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
 
-    private void Draw3D(World world, Camera camera, Light? light, bool shadows, int x, int y, int w, int h)
+    private void Draw3D(World world, Camera camera, Light? light, bool shadows, int x, int y, int w, int h, Core.Color top, Core.Color bottom)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
@@ -160,6 +171,7 @@ public sealed partial class Renderer : IDisposable
 
         SetLighting(lit, light, shadows);
         SetLighting(litBatch, light, shadows);
+        SetLighting(litBatchPlain, light, shadows);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -167,7 +179,8 @@ public sealed partial class Renderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        DrawOpaque(lit, litBatch, shadowPass: false);
+        DrawOpaque(queue, litBatch, shadowPass: false);
+        DrawSkyBehind(top, bottom);
 
         // Transparent surfaces: farthest first, testing depth without writing it.
         Rlgl.DisableDepthMask();
@@ -205,6 +218,38 @@ public sealed partial class Renderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
     }
 
+    /// <summary>
+    /// The sky gradient as a quad on the far plane, drawn after the opaque geometry so that only the
+    /// pixels nothing covers are shaded (the depth test turns the rest away before any work).
+    /// </summary>
+    private void DrawSkyBehind(Core.Color top, Core.Color bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        long before = GlCalls.DrawCalls;
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        const float far = 0.99999f;
+        var (tr, tg, tb, ta) = top.ToBytes();
+        var (br, bg, bb, ba) = bottom.ToBytes();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.Vertex3f(-1f, 1f, far);
+        Rlgl.Color4ub(br, bg, bb, ba);
+        Rlgl.Vertex3f(-1f, -1f, far);
+        Rlgl.Vertex3f(1f, -1f, far);
+        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.Vertex3f(1f, 1f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        skyCalls = GlCalls.DrawCalls - before;
+    }
+
     private void SetLighting(GpuShader shader, Light? light, bool shadows)
     {
         var dir = light != null ? light.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f));
@@ -219,25 +264,27 @@ public sealed partial class Renderer : IDisposable
         shader.Set(shader.Loc("shadowsOn"), shadows ? 1 : 0);
         shader.Set(shader.Loc("shadowMap"), ShadowSlot);
         shader.Set(shader.Loc("shadowTexel"), 1f / shadowMap.Size);
-        shader.Set(shader.Loc("shadowSoft"), SoftShadows ? 1 : 0);
         shader.Set(shader.Loc("lightVP"), Matrix4x4.Transpose(shadowMap.View * shadowMap.Projection));
     }
 
-    private void DrawOpaque(GpuShader single, GpuShader batch, bool shadowPass)
+    private void DrawOpaque(RenderQueue queue, GpuShader batch, bool shadowPass)
     {
         foreach (var g in queue.Batches)
         {
             if (shadowPass && !g.Key.CastShadows) continue;
+            var shader = batch;
             if (!shadowPass)
             {
-                ApplyBatchMaterial(batch, g.Key);
+                // Most batches are plain colour: their shader skips the texture read, a good part of a pixel's cost in software.
+                if (g.Key.Texture == null) shader = litBatchPlain;
+                ApplyBatchMaterial(shader, g.Key);
                 items += g.Count;
             }
-            batch.Set(batch.Loc("paletteBase"), g.PaletteBase);
+            shader.Set(shader.Loc("paletteBase"), g.PaletteBase);
             var parts = batchMeshes.Get(g);
             for (int i = 0; i < parts.Length; i++)
             {
-                Raylib.DrawMesh(parts[i], batch.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(parts[i], shader.Material, Matrix4x4.Identity);
                 Count(shadowPass, parts[i].TriangleCount, batchCall: g.Count > 1);
             }
         }
@@ -250,10 +297,12 @@ public sealed partial class Renderer : IDisposable
         }
     }
 
-    private void BindPalette(bool on)
+    private void BindPalette(bool on) => BindPalette(on ? palette : null);
+
+    private static void BindPalette(Palette? palette)
     {
         Rlgl.ActiveTextureSlot(PaletteSlot);
-        if (on) Rlgl.EnableTexture(palette.TextureId);
+        if (palette != null) Rlgl.EnableTexture(palette.TextureId);
         else Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }
@@ -345,12 +394,15 @@ public sealed partial class Renderer : IDisposable
         meshes.Dispose();
         batchMeshes.Dispose();
         palette.Dispose();
+        foreach (var v in views.Values) v.Palette.Dispose();
+        views.Clear();
         foreach (var t in textures.Values)
             if (t.Id != white.Id) Raylib.UnloadTexture(t);
         textures.Clear();
         shadowMap.Dispose();
         lit.Dispose();
         litBatch.Dispose();
+        litBatchPlain.Dispose();
         depth.Dispose();
         depthBatch.Dispose();
     }

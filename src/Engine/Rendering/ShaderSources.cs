@@ -46,10 +46,13 @@ internal static class ShaderSources
         #ifdef PALETTE
             ivec2 at = Slot();
             mat4 model = PaletteModel(at);
-            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            vec4 n0 = texelFetch(palette, at + ivec2(5, 0), 0);
+            vec4 n1 = texelFetch(palette, at + ivec2(6, 0), 0);
+            vec4 n2 = texelFetch(palette, at + ivec2(7, 0), 0);
+            mat3 normalMatrix = mat3(n0.xyz, n1.xyz, n2.xyz);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
             fragColor = vertexColor * texelFetch(palette, at + ivec2(4, 0), 0);
-            fragEmission = texelFetch(palette, at + ivec2(5, 0), 0).rgb;
+            fragEmission = vec3(n0.w, n1.w, n2.w);
         #else
             mat4 model = matModel;
             mat3 normalMatrix = mat3(matNormal);
@@ -80,10 +83,9 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform int shadowsOn;
         uniform float shadowTexel;
-        uniform int shadowSoft;
         out vec4 finalColor;
 
         float Shadow(float ndl)
@@ -91,31 +93,27 @@ internal static class ShaderSources
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - ndl), 0.0012);
+            vec3 at = vec3(p.xy, p.z - bias);
+        #ifndef SOFT_SHADOWS
+            // Each lookup compares and filters four texels at once.
+            return texture(shadowMap, at);
+        #else
             float lit = 0.0;
-            if (shadowSoft == 0)
-            {
-                // 2x2 taps half a texel apart: firmer edges for four reads.
-                for (int x = 0; x < 2; x++)
-                    for (int y = 0; y < 2; y++)
-                    {
-                        float d = texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowTexel).r;
-                        lit += (p.z - bias > d) ? 0.0 : 1.0;
-                    }
-                return lit / 4.0;
-            }
-            // 3x3 taps spread over 1.5 texels: soft edges at the price of nine reads.
+            // 3x3 filtered lookups spread over 1.5 texels: soft edges at the price of nine reads.
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.5).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
+                    lit += texture(shadowMap, at + vec3(vec2(x, y) * shadowTexel * 1.5, 0.0));
             return lit / 9.0;
+        #endif
         }
 
         void main()
         {
+        #ifdef UNTEXTURED
+            vec4 base = colDiffuse * fragColor;
+        #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 glow = emission + fragEmission;
             if (unlit != 0)
             {
@@ -151,6 +149,8 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public static string Variant(string body, bool palette) =>
-        "#version 330\n" + (palette ? "#define PALETTE\n" : "") + body;
+    /// <summary>The source with its switches: PALETTE (batches), UNTEXTURED (no albedo read), SOFT_SHADOWS (3×3 lookups).</summary>
+    public static string Variant(string body, bool palette, bool untextured, bool softShadows) =>
+        "#version 330\n" + (palette ? "#define PALETTE\n" : "") + (untextured ? "#define UNTEXTURED\n" : "") +
+        (softShadows ? "#define SOFT_SHADOWS\n" : "") + body;
 }

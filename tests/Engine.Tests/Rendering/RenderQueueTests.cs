@@ -109,12 +109,13 @@ public class RenderQueueTests
         for (int i = 0; i < perPart + 3; i++) Put(sphere, new Material(), new Vector3(i, 0, 0));
 
         var group = Assert.Single(Build(host.World).Batches);
-        Assert.Equal(2, group.Parts.Count);
+        Assert.Equal(2, group.PartCount);
         Assert.Equal(perPart * sphere.VertexCount, group.Parts[0].VertexCount);
         Assert.Equal(3 * sphere.VertexCount, group.Parts[1].VertexCount);
         // Vertices name their member across parts; indices stay within their part.
         Assert.Equal(perPart, group.Parts[1].Members[0]);
-        Assert.All(group.Parts, p => Assert.True(p.Indices.Max() < p.VertexCount));
+        Assert.All(group.Parts.Take(group.PartCount), p => Assert.True(p.Indices.AsSpan(0, p.IndexCount).ToArray().Max() < p.VertexCount));
+        Assert.Equal(sphere.Indices.Length * 3, group.Parts[1].IndexCount);
     }
 
     [Fact]
