@@ -24,6 +24,7 @@ public sealed class WindowHost : IGameHost
     private readonly WindowInput input;
     private readonly int firstLogLine;
     private bool closeRequested;
+    private bool firstFrameShown;
     private bool disposed;
 
     private WindowHost(World world, int shadowMapSize, RenderQuality quality, bool msaa, string glRenderer)
@@ -220,6 +221,12 @@ public sealed class WindowHost : IGameHost
         if (screenshot != null) saved = SaveGameArea(screenshot);
         Raylib.EndDrawing();
         LastFrameGlDrawCalls = (int)(GlCalls.DrawCalls - calls);
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info($"window: first frame shown {seconds:0.00} s after the process started");
+        }
         return saved;
     }
 
