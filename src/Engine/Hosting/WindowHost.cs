@@ -25,6 +25,7 @@ public sealed class WindowHost : IGameHost
     private readonly int firstLogLine;
     private bool closeRequested;
     private bool firstFrameShown;
+    private float fixedFrame;
     private bool disposed;
 
     private WindowHost(World world, int shadowMapSize, RenderQuality quality, bool msaa, string glRenderer)
@@ -100,7 +101,7 @@ public sealed class WindowHost : IGameHost
         var world = new World(data, options.Seed) { Headless = false };
         World.Current = world;
         world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var host = new WindowHost(world, shadowSize, chosen, msaa, renderer);
+        var host = new WindowHost(world, shadowSize, chosen, msaa, renderer) { fixedFrame = Math.Max(0f, window.FixedFrameSeconds) };
         Current = host;
         options.Boot?.Invoke(world);
         return host;
@@ -200,7 +201,7 @@ public sealed class WindowHost : IGameHost
         float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / 60f;
         frameClock.Restart();
         LastFrameSeconds = dt;
-        World.RunFrame(MathF.Min(dt, MaxFrameTime));
+        World.RunFrame(fixedFrame > 0f ? fixedFrame : MathF.Min(dt, MaxFrameTime));
         return DrawFrame(screenshot);
     }
 

@@ -22,6 +22,12 @@ public sealed class WindowOptions
     /// <summary>Frames per second the loop aims at; 0 runs as fast as it can. Default 60.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Seconds each frame advances the world by; 0 (the default) takes the measured frame time. A fixed
+    /// step makes windowed runs repeat exactly (screenshots to compare, benchmarks).
+    /// </summary>
+    public float FixedFrameSeconds { get; init; }
+
     /// <summary>Side of the shadow map in texels; 0 takes the quality's (2048 high, 1024 low). Default 0.</summary>
     public int ShadowMapSize { get; init; }
 
