@@ -31,14 +31,15 @@ internal sealed class BatchPart
     {
         if (Positions.Length < vertices)
         {
-            int n = Math.Max(vertices, Positions.Length * 3 / 2);
+            // Room to grow: fragments joining after a blast should not make the buffers again.
+            int n = Math.Min(GpuMeshCache.MaxVertices, Math.Max(vertices * 3 / 2, Positions.Length * 3 / 2));
             Positions = new Vector3[n];
             Normals = new Vector3[n];
             UVs = new Vector2[n];
             Colors = new Vector4[n];
             Members = new float[n];
         }
-        if (Indices.Length < indices) Indices = new ushort[Math.Max(indices, Indices.Length * 3 / 2)];
+        if (Indices.Length < indices) Indices = new ushort[Math.Max(indices * 3 / 2, Indices.Length * 3 / 2)];
         VertexCount = vertices;
         IndexCount = indices;
     }
