@@ -283,6 +283,8 @@ public sealed class WindowHost : IGameHost
         // UI and the sound device still hold, while the GL context is alive; the window last.
         World.Dispose();
         UIRenderer.Unload();
+        // The particles' soft texture belongs to this window's GL context: a later window must make its own.
+        Particles.ParticlePass.Unload();
         AudioDevice.Close();
         Renderer.Dispose();
         Raylib.CloseWindow();
