@@ -84,6 +84,23 @@ internal sealed class UIDrawList
     public void Flush()
     {
         if (count == 0) return;
+        var drawOrder = Arrange();
+        for (int k = 0; k < drawOrder.Length; k++) Emit(entries[drawOrder[k]]);
+        Rlgl.SetTexture(0);
+        Clear();
+    }
+
+    /// <summary>Forgets what was gathered without drawing it.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < count; i++) entries[i].Mesh = null!;
+        count = 0;
+        pointCount = 0;
+    }
+
+    /// <summary>The gathered graphics' indices in the order they are drawn.</summary>
+    public ReadOnlySpan<int> Arrange()
+    {
         for (int i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
@@ -101,11 +118,7 @@ internal sealed class UIDrawList
             order[i] = i;
         }
         Array.Sort(keys, order, 0, count);
-        for (int k = 0; k < count; k++) Emit(entries[order[k]]);
-        Rlgl.SetTexture(0);
-        for (int i = 0; i < count; i++) entries[i].Mesh = null!;
-        count = 0;
-        pointCount = 0;
+        return order.AsSpan(0, count);
     }
 
     private void Emit(in Entry e)
