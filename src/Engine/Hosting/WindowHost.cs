@@ -34,7 +34,7 @@ public sealed class WindowHost : IGameHost
         firstLogLine = Log.Lines.Count;
         input = new WindowInput(world.Screen);
         world.InputSource = input;
-        Renderer = new Renderer(shadowMapSize, softShadows: quality == RenderQuality.High);
+        Renderer = new Renderer(shadowMapSize, softShadows: quality == RenderQuality.High) { ShadowBothFaces = quality == RenderQuality.High };
         Quality = quality;
         Multisampling = msaa;
         GlRenderer = glRenderer;

@@ -33,7 +33,7 @@ public sealed partial class Renderer : IDisposable
     private long effectCalls, skyCalls;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels (256 to 4096). Default 2048.</param>
-    /// <param name="softShadows">Filter shadow lookups over 3×3 taps. Default on.</param>
+    /// <param name="softShadows">Four filtered reads per shadow lookup instead of one. Default on.</param>
     public Renderer(int shadowMapSize = 2048, bool softShadows = true)
     {
         SoftShadows = softShadows;
@@ -57,8 +57,11 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draw shadows (when the light asks for them too). Default on.</summary>
     public bool Shadows { get; set; } = true;
 
-    /// <summary>Shadow lookups filtered over 3×3 taps (soft edges); off takes one filtered tap, far cheaper on a software rasteriser.</summary>
+    /// <summary>Shadow lookups of four filtered reads (soft edges); off takes one filtered read, far cheaper on a software rasteriser.</summary>
     public bool SoftShadows { get; }
+
+    /// <summary>Draw both faces of shadow casters into the shadow map (open shapes cast whichever way they face). Off draws only the faces turned to the light. Default on.</summary>
+    public bool ShadowBothFaces { get; set; } = true;
 
     /// <summary>Figures of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -150,8 +153,10 @@ public sealed partial class Renderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(shadowMap.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(shadowMap.View));
         Rlgl.EnableDepthTest();
-        // Both faces go into the map: planes and open shapes cast from either side.
-        Rlgl.DisableBackfaceCulling();
+        // Both faces go into the map, so planes and open shapes cast from either side. A closed shape's
+        // faces turned from the light never come nearest to it, so leaving them out changes nothing
+        // but the work (much of it, in software).
+        if (ShadowBothFaces) Rlgl.DisableBackfaceCulling();
         DrawOpaque(queue, depthBatch, shadowPass: true);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();

@@ -98,12 +98,11 @@ internal static class ShaderSources
             // Each lookup compares and filters four texels at once.
             return texture(shadowMap, at);
         #else
-            float lit = 0.0;
-            // 3x3 filtered lookups spread over 1.5 texels: soft edges at the price of nine reads.
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += texture(shadowMap, at + vec3(vec2(x, y) * shadowTexel * 1.5, 0.0));
-            return lit / 9.0;
+            // 2x2 filtered lookups a texel either side: a soft edge over about four texels.
+            vec2 d = vec2(shadowTexel);
+            float lit = texture(shadowMap, at + vec3(-d.x, -d.y, 0.0)) + texture(shadowMap, at + vec3(d.x, -d.y, 0.0))
+                      + texture(shadowMap, at + vec3(-d.x, d.y, 0.0)) + texture(shadowMap, at + vec3(d.x, d.y, 0.0));
+            return lit * 0.25;
         #endif
         }
 
@@ -149,7 +148,7 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The source with its switches: PALETTE (batches), UNTEXTURED (no albedo read), SOFT_SHADOWS (3×3 lookups).</summary>
+    /// <summary>The source with its switches: PALETTE (batches), UNTEXTURED (no albedo read), SOFT_SHADOWS (2×2 filtered lookups).</summary>
     public static string Variant(string body, bool palette, bool untextured, bool softShadows) =>
         "#version 330\n" + (palette ? "#define PALETTE\n" : "") + (untextured ? "#define UNTEXTURED\n" : "") +
         (softShadows ? "#define SOFT_SHADOWS\n" : "") + body;
