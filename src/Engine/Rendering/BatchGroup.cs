@@ -31,6 +31,9 @@ internal sealed class BatchGroup
     /// <summary>Bumped at every rebuild, so the GPU copy knows to re-upload.</summary>
     public int Version { get; private set; }
 
+    /// <summary>World bounds of this frame's members.</summary>
+    public Vector3 BoundsMin, BoundsMax;
+
     /// <summary>First slot of this group's members in the frame's palette.</summary>
     public int PaletteBase;
 
@@ -54,10 +57,14 @@ internal sealed class BatchGroup
     {
         (previous, members) = (members, previous);
         members.Clear();
+        BoundsMin = new Vector3(float.MaxValue);
+        BoundsMax = new Vector3(float.MinValue);
     }
 
-    public void Add(MeshRenderer renderer, MeshData mesh, int submesh, in Matrix4x4 model, Material material)
+    public void Add(MeshRenderer renderer, MeshData mesh, int submesh, in Matrix4x4 model, Material material, Vector3 worldMin, Vector3 worldMax)
     {
+        BoundsMin = Vector3.Min(BoundsMin, worldMin);
+        BoundsMax = Vector3.Max(BoundsMax, worldMax);
         int i = members.Count;
         if (i == Models.Length)
         {

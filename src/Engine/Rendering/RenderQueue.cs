@@ -81,7 +81,7 @@ internal sealed class RenderQueue
                 else if (!batching || mesh.VertexCount > GpuMeshCache.MaxVertices)
                     Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows });
                 else GroupFor(new BatchKey(string.IsNullOrEmpty(material.texture) ? null : material.texture, material.unlit, r.castShadows, r.isStatic))
-                    .Add(r, mesh, s, model, material);
+                    .Add(r, mesh, s, model, material, wmin, wmax);
             }
         }
 
@@ -96,6 +96,7 @@ internal sealed class RenderQueue
             Batches.Add(g);
         }
         PaletteSlots = slots;
+        SortBatches();
         SortTransparent();
         if ((frame & 511) == 0) DropStaleGroups();
     }
@@ -145,6 +146,28 @@ internal sealed class RenderQueue
 
     private static void Grow(ref (Vector3 Min, Vector3 Max) box, Vector3 min, Vector3 max) =>
         box = (Vector3.Min(box.Min, min), Vector3.Max(box.Max, max));
+
+    /// <summary>
+    /// Smaller batches first, the widest (a ground, the scenery around it) last: what lies in front
+    /// is mostly drawn before what lies behind, so the depth test turns hidden pixels away before they
+    /// are shaded. The palette slots stay as laid out.
+    /// </summary>
+    private void SortBatches()
+    {
+        int n = Batches.Count;
+        for (int i = 1; i < n; i++)
+        {
+            var g = Batches[i];
+            float size = (g.BoundsMax - g.BoundsMin).LengthSquared();
+            int j = i - 1;
+            while (j >= 0 && (Batches[j].BoundsMax - Batches[j].BoundsMin).LengthSquared() > size)
+            {
+                Batches[j + 1] = Batches[j];
+                j--;
+            }
+            Batches[j + 1] = g;
+        }
+    }
 
     private void SortTransparent()
     {

@@ -55,7 +55,10 @@ public class RenderQueueTests
         Assert.Single(q.Batches, g => !g.Key.CastShadows);
         Assert.Single(q.Batches, g => g.Key.Static);
         Assert.Equal(17, q.PaletteSlots);
-        Assert.Equal(q.Batches.Select(g => g.PaletteBase), q.Batches.Select((g, i) => q.Batches.Take(i).Sum(b => b.Count)));
+        // Palette slots are laid out one batch after another; the widest batch draws last.
+        var laidOut = q.Batches.OrderBy(g => g.PaletteBase).ToList();
+        Assert.Equal(laidOut.Select(g => g.PaletteBase), laidOut.Select((g, i) => laidOut.Take(i).Sum(b => b.Count)));
+        Assert.Same(plain, q.Batches[^1]);
 
         var naive = Build(host.World, batching: false);
         Assert.Empty(naive.Batches);
