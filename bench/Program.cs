@@ -12,9 +12,10 @@ public static class Program
         // The game's components, clips and layers, as the game's own program registers them.
         Tapchain.Game.Core.GameRegistration.Setup.Apply();
         var scenarios = typeof(Program).Assembly.GetTypes()
-            .Where(t => typeof(IBenchScenario).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Where(t => typeof(IBenchScenario).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
             .Select(t => (IBenchScenario)Activator.CreateInstance(t)!)
             .OrderBy(s => s.Name, StringComparer.Ordinal)
+            .SelectMany(s => s is IBenchScenarioFamily family ? family.Members().Append(s) : new[] { s })
             .ToList();
         if (args.Length > 0) scenarios = scenarios.Where(s => args.Any(a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase))).ToList();
         Tapchain.Engine.Core.Log.EchoToConsole = false;

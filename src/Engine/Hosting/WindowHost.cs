@@ -25,17 +25,34 @@ public sealed class WindowHost : IGameHost
     private readonly int targetFps;
     private readonly int firstLogLine;
     private bool closeRequested;
+    private bool firstFrameShown;
+    private float fixedFrame;
     private bool disposed;
 
-    private WindowHost(World world, WindowOptions window)
+    private WindowHost(World world, int shadowMapSize, RenderQuality quality, bool msaa, string glRenderer, int targetFps)
     {
         World = world;
         firstLogLine = Log.Lines.Count;
         input = new WindowInput(world.Screen);
-        targetFps = Math.Max(0, window.TargetFps);
+        this.targetFps = Math.Max(0, targetFps);
         world.InputSource = input;
-        Renderer = new Renderer(window.ShadowMapSize);
+        Renderer = new Renderer(shadowMapSize, softShadows: quality == RenderQuality.High) { ShadowBothFaces = quality == RenderQuality.High };
+        Quality = quality;
+        Multisampling = msaa;
+        GlRenderer = glRenderer;
     }
+
+    /// <summary>The quality the window draws at (never <see cref="RenderQuality.Auto"/>: what was chosen).</summary>
+    public RenderQuality Quality { get; }
+
+    /// <summary>True when the window was opened with 4× multisampling.</summary>
+    public bool Multisampling { get; }
+
+    /// <summary>The GL renderer's name, as the driver gives it.</summary>
+    public string GlRenderer { get; }
+
+    /// <summary>GL draw calls of the last drawn frame, every pass and the library's own flushes counted.</summary>
+    public int LastFrameGlDrawCalls { get; private set; }
 
     /// <summary>The host whose window is open, if any.</summary>
     public static WindowHost? Current { get; private set; }
@@ -68,11 +85,14 @@ public sealed class WindowHost : IGameHost
         Log.SetFile(Path.Combine(data, options.LogFileName));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (window.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(window.Width, 200), Math.Max(window.Height, 200), options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        var chosen = OpenWindow(options.Title, window, out string renderer, out string why);
+        int shadowSize = window.ShadowMapSize > 0 ? window.ShadowMapSize
+            : chosen == RenderQuality.High ? WindowOptions.HighShadowMapSize : WindowOptions.LowShadowMapSize;
+        // The drawing library keeps its window flags for the process: a window opened after one with
+        // multisampling has it too. Report what the framebuffer really has.
+        bool msaa = GlCalls.Samples() > 1;
+        Log.Info($"window: quality {chosen.ToString().ToLowerInvariant()} ({(msaa ? "4x multisampling" : "no multisampling")}, " +
+                 $"{shadowSize}² shadow map): {why}; GL renderer '{renderer}'");
         FitToMonitor(window);
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.
@@ -85,10 +105,54 @@ public sealed class WindowHost : IGameHost
         World.Current = world;
         options.ApplySetup(world);
         world.Screen.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var host = new WindowHost(world, window);
+        var host = new WindowHost(world, shadowSize, chosen, msaa, renderer, window.TargetFps) { fixedFrame = Math.Max(0f, window.FixedFrameSeconds) };
         Current = host;
         options.Boot?.Invoke(world);
         return host;
+    }
+
+    /// <summary>
+    /// Opens the window at the asked quality. Multisampling must be asked for before the window opens,
+    /// while the renderer's name can only be read after: so an automatic choice opens the window hidden
+    /// and without it, reads the name, and on a GPU closes and opens it again with 4×. A software
+    /// rasteriser keeps the first window, so the common slow case opens once.
+    /// </summary>
+    private static RenderQuality OpenWindow(string title, WindowOptions window, out string renderer, out string why)
+    {
+        int w = Math.Max(window.Width, 200), h = Math.Max(window.Height, 200);
+        var quality = window.Quality;
+        if (quality == RenderQuality.Auto)
+        {
+            Init(w, h, title, msaa: false, hidden: true);
+            renderer = GlCalls.Renderer();
+            bool software = WindowOptions.IsSoftwareRenderer(renderer);
+            why = software ? "chosen for a software rasteriser" : "chosen for a GPU";
+            if (software || !window.Msaa)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                GlCalls.Install();
+                return software ? RenderQuality.Low : RenderQuality.High;
+            }
+            Raylib.CloseWindow();
+            quality = RenderQuality.High;
+        }
+        else why = "asked for";
+        Init(w, h, title, msaa: quality == RenderQuality.High && window.Msaa, hidden: false);
+        // The hidden flag of a probe stays set in the library; show the window in any case.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        renderer = GlCalls.Renderer();
+        GlCalls.Install();
+        return quality;
+    }
+
+    private static void Init(int width, int height, string title, bool msaa, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
     }
 
     private static void FitToMonitor(WindowOptions window)
@@ -141,7 +205,7 @@ public sealed class WindowHost : IGameHost
         float dt = frameClock.IsRunning ? (float)frameClock.Elapsed.TotalSeconds : 1f / 60f;
         frameClock.Restart();
         LastFrameSeconds = dt;
-        World.RunFrame(MathF.Min(dt, MaxFrameTime));
+        World.RunFrame(fixedFrame > 0f ? fixedFrame : MathF.Min(dt, MaxFrameTime));
         input.Poll();
         bool saved = DrawFrame(screenshot);
         if (targetFps > 0) input.PollUntil(frameClock, 1.0 / targetFps);
@@ -158,12 +222,20 @@ public sealed class WindowHost : IGameHost
     private bool DrawFrame(string? screenshot)
     {
         bool saved = false;
+        long calls = GlCalls.DrawCalls;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         Renderer.Draw(World);
         if (screenshot != null) saved = SaveGameArea(screenshot);
         Raylib.EndDrawing();
         input.Harvest();
+        LastFrameGlDrawCalls = (int)(GlCalls.DrawCalls - calls);
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info($"window: first frame shown {seconds:0.00} s after the process started");
+        }
         return saved;
     }
 
@@ -219,6 +291,8 @@ public sealed class WindowHost : IGameHost
         // UI and the sound device still hold, while the GL context is alive; the window last.
         World.Dispose();
         UIRenderer.Unload();
+        // The particles' soft texture belongs to this window's GL context: a later window must make its own.
+        Particles.ParticlePass.Unload();
         AudioDevice.Close();
         Renderer.Dispose();
         Raylib.CloseWindow();

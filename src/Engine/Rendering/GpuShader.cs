@@ -9,16 +9,15 @@ internal sealed unsafe class GpuShader : IDisposable
 {
     public readonly Shader Shader;
     public Raylib_cs.Material Material;
-    public readonly bool Instanced;
+    public readonly bool Palette;
     private readonly Dictionary<string, int> locations = new();
 
-    public GpuShader(string vertex, string fragment, bool instanced, string name)
+    public GpuShader(string vertex, string fragment, bool palette, string name, bool untextured = false, bool softShadows = false)
     {
-        Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(vertex, instanced), ShaderSources.Variant(fragment, instanced));
+        Palette = palette;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(vertex, palette, untextured, softShadows),
+            ShaderSources.Variant(fragment, palette, untextured, softShadows));
         if (!Raylib.IsShaderValid(Shader)) Log.Error($"renderer: shader '{name}' did not compile; drawing with the default shader.");
-        // Instanced draws feed the model matrix through this attribute instead of a uniform.
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }

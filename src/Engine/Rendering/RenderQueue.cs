@@ -4,30 +4,26 @@ using Tapchain.Engine.Geometry;
 namespace Tapchain.Engine.Rendering;
 
 /// <summary>
-/// Sorts one frame's renderers into what the GPU draws: merged static groups, groups of moving
-/// renderers that share a mesh and material (drawn instanced), single items, and transparent items
-/// back to front. Pure CPU work, reused frame to frame without allocating in steady state.
+/// Sorts one frame's renderers into what the GPU draws: batches of opaque renderers that share a
+/// <see cref="BatchKey"/> (one call per batch part), single items (batching off, or meshes too big
+/// for a batch), and transparent items back to front. Pure CPU work, reused frame to frame without
+/// allocating in steady state.
 /// </summary>
 internal sealed class RenderQueue
 {
-    private readonly Dictionary<(MeshData, int, Material, bool), InstanceGroup> instanceLookup = new();
-    private readonly Dictionary<(Material, bool), StaticGroup> staticLookup = new();
-    private readonly List<StaticGroup> staticAll = new();
-    private readonly List<(MeshData, int, Material, bool)> staleKeys = new();
+    private readonly Dictionary<BatchKey, BatchGroup> lookup = new();
+    private readonly List<BatchGroup> all = new();
     private readonly Dictionary<MeshData, (int Version, Vector3 Min, Vector3 Max)> bounds = new(ReferenceEqualityComparer.Instance);
     private float[] sortKeys = new float[16];
     private int[] sortOrder = new int[16];
     private DrawItem[] sortScratch = new DrawItem[16];
     private int frame;
 
-    /// <summary>Opaque items drawn one call each (batching off, or several submeshes on a static object).</summary>
+    /// <summary>Opaque items drawn one call each (batching off, or a mesh over a batch part's size).</summary>
     public readonly List<DrawItem> Singles = new();
 
-    /// <summary>Groups with members this frame.</summary>
-    public readonly List<InstanceGroup> Instanced = new();
-
-    /// <summary>Static groups with a merged mesh.</summary>
-    public readonly List<StaticGroup> Static = new();
+    /// <summary>Batches with members this frame, their palette slots laid out one after another.</summary>
+    public readonly List<BatchGroup> Batches = new();
 
     /// <summary>Transparent items, farthest first.</summary>
     public readonly List<DrawItem> Transparent = new();
@@ -37,20 +33,23 @@ internal sealed class RenderQueue
 
     public bool HasCasters { get; private set; }
 
-    /// <summary>Static merged meshes rebuilt in the last <see cref="Build"/>.</summary>
-    public int StaticRebuilds { get; private set; }
+    /// <summary>Batch meshes rebuilt in the last <see cref="Build"/>.</summary>
+    public int Rebuilds { get; private set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching)
+    /// <summary>Palette slots the batches use this frame (one per member).</summary>
+    public int PaletteSlots { get; private set; }
+
+    /// <param name="ownedByView">Take the renderers a model view draws (skipping disabled ones) instead of those of the main view.</param>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching, bool ownedByView = false)
     {
         frame++;
         Singles.Clear();
-        Instanced.Clear();
-        Static.Clear();
+        Batches.Clear();
         Transparent.Clear();
-        StaticRebuilds = 0;
+        Rebuilds = 0;
         HasCasters = false;
         CasterBounds = SceneBounds = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        foreach (var g in staticAll) g.BeginFrame();
+        foreach (var g in all) g.BeginFrame();
 
         int count = renderers.Count;
         for (int i = 0; i < count; i++)
@@ -59,7 +58,7 @@ internal sealed class RenderQueue
             var mesh = r.mesh;
             if (mesh == null || r.IsDestroyed || mesh.Indices.Length == 0) continue;
             // Renderers under a model view are drawn by it into its page, not into the main view.
-            if (r.drawOwner.IsSet) continue;
+            if (ownedByView ? !r.IsActiveAndEnabled : r.drawOwner.IsSet) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var (wmin, wmax) = WorldBounds(mesh, model);
             Grow(ref SceneBounds, wmin, wmax);
@@ -73,65 +72,56 @@ internal sealed class RenderQueue
             {
                 var material = r.DrawMaterial(s);
                 if (material == null) continue;
-                var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows };
                 if (material.transparent)
                 {
+                    var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows };
                     item.Depth = Vector3.Dot((wmin + wmax) * 0.5f - cameraPosition, cameraForward);
                     Transparent.Add(item);
                 }
-                else if (!batching) Singles.Add(item);
-                else if (r.isStatic && submeshes == 1) StaticFor(material, r.castShadows).Add(r, mesh);
-                else InstanceFor(mesh, s, material, r.castShadows).Add(model);
+                else if (!batching || mesh.VertexCount > GpuMeshCache.MaxVertices)
+                    Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows });
+                else GroupFor(new BatchKey(string.IsNullOrEmpty(material.texture) ? null : material.texture, material.unlit, r.castShadows, r.isStatic))
+                    .Add(r, mesh, s, model, material, wmin, wmax);
             }
         }
 
-        foreach (var g in staticAll)
+        int slots = 0;
+        foreach (var g in all)
         {
-            if (g.EndFrame()) StaticRebuilds++;
-            if (g.Merged != null) Static.Add(g);
+            if (g.EndFrame()) Rebuilds++;
+            if (g.Count == 0) continue;
+            g.LastFrame = frame;
+            g.PaletteBase = slots;
+            slots += g.Count;
+            Batches.Add(g);
         }
+        PaletteSlots = slots;
+        SortBatches();
         SortTransparent();
         if ((frame & 511) == 0) DropStaleGroups();
     }
 
-    private StaticGroup StaticFor(Material material, bool cast)
+    private BatchGroup GroupFor(in BatchKey key)
     {
-        if (!staticLookup.TryGetValue((material, cast), out var g))
+        if (!lookup.TryGetValue(key, out var g))
         {
-            g = new StaticGroup { Material = material, CastShadows = cast };
-            staticLookup[(material, cast)] = g;
-            staticAll.Add(g);
+            g = new BatchGroup { Key = key };
+            lookup[key] = g;
+            all.Add(g);
         }
         return g;
     }
 
-    private InstanceGroup InstanceFor(MeshData mesh, int submesh, Material material, bool cast)
-    {
-        if (!instanceLookup.TryGetValue((mesh, submesh, material, cast), out var g))
-        {
-            g = new InstanceGroup { Mesh = mesh, Submesh = submesh, Material = material, CastShadows = cast };
-            instanceLookup[(mesh, submesh, material, cast)] = g;
-        }
-        if (g.LastFrame != frame)
-        {
-            g.LastFrame = frame;
-            g.Count = 0;
-            Instanced.Add(g);
-        }
-        return g;
-    }
-
-    /// <summary>Forgets groups of meshes and materials that have not been drawn for a while (fragments come and go).</summary>
+    /// <summary>Forgets batches of textures not drawn for a while, and the bounds of meshes gone with them.</summary>
     private void DropStaleGroups()
     {
-        staleKeys.Clear();
-        foreach (var pair in instanceLookup)
-            if (frame - pair.Value.LastFrame > 300) staleKeys.Add(pair.Key);
-        foreach (var k in staleKeys)
-        {
-            instanceLookup.Remove(k);
-            bounds.Remove(k.Item1);
-        }
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (frame - all[i].LastFrame > 300)
+            {
+                lookup.Remove(all[i].Key);
+                all.RemoveAt(i);
+            }
+        if (bounds.Count > 4096) bounds.Clear();
     }
 
     private (Vector3 Min, Vector3 Max) WorldBounds(MeshData mesh, in Matrix4x4 model)
@@ -156,6 +146,28 @@ internal sealed class RenderQueue
 
     private static void Grow(ref (Vector3 Min, Vector3 Max) box, Vector3 min, Vector3 max) =>
         box = (Vector3.Min(box.Min, min), Vector3.Max(box.Max, max));
+
+    /// <summary>
+    /// Smaller batches first, the widest (a ground, the scenery around it) last: what lies in front
+    /// is mostly drawn before what lies behind, so the depth test turns hidden pixels away before they
+    /// are shaded. The palette slots stay as laid out.
+    /// </summary>
+    private void SortBatches()
+    {
+        int n = Batches.Count;
+        for (int i = 1; i < n; i++)
+        {
+            var g = Batches[i];
+            float size = (g.BoundsMax - g.BoundsMin).LengthSquared();
+            int j = i - 1;
+            while (j >= 0 && (Batches[j].BoundsMax - Batches[j].BoundsMin).LengthSquared() > size)
+            {
+                Batches[j + 1] = Batches[j];
+                j--;
+            }
+            Batches[j + 1] = g;
+        }
+    }
 
     private void SortTransparent()
     {

@@ -18,36 +18,50 @@ namespace Tapchain.Engine.Rendering;
 /// </remarks>
 public sealed partial class Renderer : IDisposable
 {
-    private const int ShadowSlot = 10;
+    private const int ShadowSlot = 10, PaletteSlot = 11;
 
     private readonly RenderQueue queue = new();
     private readonly GpuMeshCache meshes = new();
     private readonly Dictionary<string, Texture2D> textures = new();
-    private readonly GpuShader lit, litInstanced, depth, depthInstanced;
+    private readonly GpuShader lit, litBatch, litBatchPlain, depth, depthBatch;
+    private readonly GpuShader[] litShaders;
     private readonly ShadowMap shadowMap;
+    private readonly Palette palette = new();
+    private readonly BatchMeshes batchMeshes = new();
     private readonly Texture2D white;
-    private Matrix4x4[] instanceScratch = new Matrix4x4[64];
-    private int drawCalls, shadowCalls, instancedCalls, triangles, items;
+    private int drawCalls, shadowCalls, batchCalls, triangles, items;
+    private long effectCalls, skyCalls;
 
     /// <param name="shadowMapSize">Side of the shadow map in texels (256 to 4096). Default 2048.</param>
-    public Renderer(int shadowMapSize = 2048)
+    /// <param name="softShadows">Four filtered reads per shadow lookup instead of one. Default on.</param>
+    public Renderer(int shadowMapSize = 2048, bool softShadows = true)
     {
-        lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, false, "lit");
-        litInstanced = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit instanced");
+        SoftShadows = softShadows;
+        // Switches are compiled in, not uniforms: a software rasteriser may run both sides of a branch.
+        lit = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, false, "lit", softShadows: softShadows);
+        litBatch = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit batch", softShadows: softShadows);
+        litBatchPlain = new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment, true, "lit batch untextured", untextured: true, softShadows: softShadows);
+        litBatchPlain.Set(litBatchPlain.Loc("palette"), PaletteSlot);
+        litShaders = new[] { lit, litBatch, litBatchPlain };
         depth = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, false, "depth");
-        depthInstanced = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true, "depth instanced");
+        depthBatch = new GpuShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true, "depth batch");
+        litBatch.Set(litBatch.Loc("palette"), PaletteSlot);
+        depthBatch.Set(depthBatch.Loc("palette"), PaletteSlot);
         shadowMap = new ShadowMap(Math.Clamp(shadowMapSize, 256, 4096));
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    /// <summary>Merge static renderers and instance shared meshes. Off draws every renderer with its own call. Default on.</summary>
+    /// <summary>Draw opaque renderers that share a texture, lighting and shadow casting in one call. Off draws every renderer with its own call. Default on.</summary>
     public bool Batching { get; set; } = true;
-
-    /// <summary>Fewest members of a group of moving renderers that are drawn instanced (at least 2). Default 4.</summary>
-    public int MinInstances { get; set; } = 4;
 
     /// <summary>Draw shadows (when the light asks for them too). Default on.</summary>
     public bool Shadows { get; set; } = true;
+
+    /// <summary>Shadow lookups of four filtered reads (soft edges); off takes one filtered read, far cheaper on a software rasteriser.</summary>
+    public bool SoftShadows { get; }
+
+    /// <summary>Draw both faces of shadow casters into the shadow map (open shapes cast whichever way they face). Off draws only the faces turned to the light. Default on.</summary>
+    public bool ShadowBothFaces { get; set; } = true;
 
     /// <summary>Figures of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -55,7 +69,8 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draws the world into its game area (<see cref="World.Screen"/>); the window is already cleared.</summary>
     public void Draw(World world)
     {
-        drawCalls = shadowCalls = instancedCalls = triangles = items = 0;
+        drawCalls = shadowCalls = batchCalls = triangles = items = 0;
+        effectCalls = skyCalls = 0;
         var previous = World.Current;
         World.Current = world;
         Drawing = this;
@@ -69,6 +84,8 @@ public sealed partial class Renderer : IDisposable
             World.Current = previous ?? world;
         }
         meshes.EndFrame();
+        batchMeshes.EndFrame();
+        DropUnusedViews();
     }
 
     private void DrawWorld(World world)
@@ -78,17 +95,28 @@ public sealed partial class Renderer : IDisposable
         var camera = Camera.MainOf(world);
         var top = camera?.clearColor ?? new Core.Color(0.62f, 0.8f, 0.95f);
         var bottom = camera?.clearColorBottom ?? new Core.Color(0.93f, 0.95f, 0.98f);
-        Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(top), ToRl(bottom));
+        long gl0 = GlCalls.DrawCalls;
+        if (camera == null)
+        {
+            Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(top), ToRl(bottom));
+            Rlgl.DrawRenderBatchActive();
+        }
+        long gl1 = GlCalls.DrawCalls, gl2 = gl1;
 
         if (camera != null)
         {
             var ct = camera.Transform;
             queue.Build(RendererSet.Of(world).Items, ct.Position, ct.Forward, Batching);
+            palette.Upload(queue.Batches, queue.PaletteSlots);
+            BindPalette(queue.PaletteSlots > 0);
             var light = Light.MainOf(world);
             bool shadows = Shadows && light != null && light.shadows && light.IsActiveAndEnabled && queue.HasCasters;
             if (shadows) DrawShadowMap(light!);
-            Draw3D(world, camera, light, shadows, x, y, w, h);
+            gl2 = GlCalls.DrawCalls;
+            Draw3D(world, camera, light, shadows, x, y, w, h, top, bottom);
+            BindPalette(false);
         }
+        long gl4 = GlCalls.DrawCalls;
 
         if (RenderPasses.Overlays.Count > 0)
         {
@@ -97,17 +125,23 @@ public sealed partial class Renderer : IDisposable
             for (int i = 0; i < overlays.Count; i++) RunPass(overlays[i].name, overlays[i].draw, world);
             Raylib.EndScissorMode();
         }
+        long gl5 = GlCalls.DrawCalls;
 
         Stats = new RenderStats
         {
             DrawCalls = drawCalls,
             ShadowDrawCalls = shadowCalls,
-            InstancedCalls = instancedCalls,
+            BatchCalls = batchCalls,
             Triangles = triangles,
             Items = items,
-            StaticGroups = queue.Static.Count,
-            StaticRebuilds = queue.StaticRebuilds,
+            Batches = queue.Batches.Count,
+            BatchRebuilds = queue.Rebuilds,
             GpuMeshes = meshes.Count,
+            GlSky = (int)(gl1 - gl0 + skyCalls),
+            GlShadow = (int)(gl2 - gl1),
+            GlScene = (int)(gl4 - gl2 - effectCalls - skyCalls),
+            GlEffects = (int)effectCalls,
+            GlOverlays = (int)(gl5 - gl4),
         };
     }
 
@@ -119,14 +153,16 @@ public sealed partial class Renderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(shadowMap.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(shadowMap.View));
         Rlgl.EnableDepthTest();
-        // Both faces go into the map: planes and open shapes cast from either side.
-        Rlgl.DisableBackfaceCulling();
-        DrawOpaque(depth, depthInstanced, shadowPass: true);
+        // Both faces go into the map, so planes and open shapes cast from either side. A closed shape's
+        // faces turned from the light never come nearest to it, so leaving them out changes nothing
+        // but the work (much of it, in software).
+        if (ShadowBothFaces) Rlgl.DisableBackfaceCulling();
+        DrawOpaque(queue, depthBatch, shadowPass: true);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
 
-    private void Draw3D(World world, Camera camera, Light? light, bool shadows, int x, int y, int w, int h)
+    private void Draw3D(World world, Camera camera, Light? light, bool shadows, int x, int y, int w, int h, Core.Color top, Core.Color bottom)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
@@ -139,7 +175,8 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLighting(lit, light, shadows);
-        SetLighting(litInstanced, light, shadows);
+        SetLighting(litBatch, light, shadows);
+        SetLighting(litBatchPlain, light, shadows);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -147,7 +184,8 @@ public sealed partial class Renderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        DrawOpaque(lit, litInstanced, shadowPass: false);
+        DrawOpaque(queue, litBatch, shadowPass: false);
+        DrawSkyBehind(top, bottom);
 
         // Transparent surfaces: farthest first, testing depth without writing it.
         Rlgl.DisableDepthMask();
@@ -156,6 +194,8 @@ public sealed partial class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
+        Rlgl.DrawRenderBatchActive();
+        long effects0 = GlCalls.DrawCalls;
         var passes = RenderPasses.Transparent;
         for (int i = 0; i < passes.Count; i++)
         {
@@ -169,6 +209,7 @@ public sealed partial class Renderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        effectCalls = GlCalls.DrawCalls - effects0;
 
         if (shadows)
         {
@@ -180,6 +221,38 @@ public sealed partial class Renderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
+    }
+
+    /// <summary>
+    /// The sky gradient as a quad on the far plane, drawn after the opaque geometry so that only the
+    /// pixels nothing covers are shaded (the depth test turns the rest away before any work).
+    /// </summary>
+    private void DrawSkyBehind(Core.Color top, Core.Color bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        long before = GlCalls.DrawCalls;
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        const float far = 0.99999f;
+        var (tr, tg, tb, ta) = top.ToBytes();
+        var (br, bg, bb, ba) = bottom.ToBytes();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.Vertex3f(-1f, 1f, far);
+        Rlgl.Color4ub(br, bg, bb, ba);
+        Rlgl.Vertex3f(-1f, -1f, far);
+        Rlgl.Vertex3f(1f, -1f, far);
+        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.Vertex3f(1f, 1f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        skyCalls = GlCalls.DrawCalls - before;
     }
 
     private void SetLighting(GpuShader shader, Light? light, bool shadows)
@@ -199,40 +272,25 @@ public sealed partial class Renderer : IDisposable
         shader.Set(shader.Loc("lightVP"), Matrix4x4.Transpose(shadowMap.View * shadowMap.Projection));
     }
 
-    private void DrawOpaque(GpuShader single, GpuShader instanced, bool shadowPass)
+    private void DrawOpaque(RenderQueue queue, GpuShader batch, bool shadowPass)
     {
-        foreach (var g in queue.Static)
+        foreach (var g in queue.Batches)
         {
-            if (shadowPass && !g.CastShadows) continue;
-            if (!shadowPass) ApplyMaterial(single, g.Material);
-            var gpu = meshes.Get(g.Merged!);
-            foreach (var part in gpu.Submeshes[0]) Call(single, part, Matrix4x4.Identity, shadowPass);
-            if (!shadowPass) items += g.MemberCount;
-        }
-
-        foreach (var g in queue.Instanced)
-        {
-            if (shadowPass && !g.CastShadows) continue;
-            var gpu = meshes.Get(g.Mesh);
-            var parts = gpu.Submeshes[g.Submesh];
-            if (!shadowPass) items += g.Count;
-            if (g.Count >= Math.Max(2, MinInstances))
+            if (shadowPass && !g.Key.CastShadows) continue;
+            var shader = batch;
+            if (!shadowPass)
             {
-                if (!shadowPass) ApplyMaterial(instanced, g.Material);
-                if (instanceScratch.Length < g.Count) instanceScratch = new Matrix4x4[g.Count * 2];
-                for (int i = 0; i < g.Count; i++) instanceScratch[i] = Matrix4x4.Transpose(g.Models[i]);
-                foreach (var part in parts)
-                {
-                    Raylib.DrawMeshInstanced(part, instanced.Material, instanceScratch, g.Count);
-                    DetachInstances(part);
-                    Count(shadowPass, part.TriangleCount * g.Count, instancedCall: true);
-                }
+                // Most batches are plain colour: their shader skips the texture read, a good part of a pixel's cost in software.
+                if (g.Key.Texture == null) shader = litBatchPlain;
+                ApplyBatchMaterial(shader, g.Key);
+                items += g.Count;
             }
-            else
+            shader.Set(shader.Loc("paletteBase"), g.PaletteBase);
+            var parts = batchMeshes.Get(g);
+            for (int i = 0; i < parts.Length; i++)
             {
-                if (!shadowPass) ApplyMaterial(single, g.Material);
-                for (int i = 0; i < g.Count; i++)
-                    foreach (var part in parts) Call(single, part, g.Models[i], shadowPass);
+                Raylib.DrawMesh(parts[i], shader.Material, Matrix4x4.Identity);
+                Count(shadowPass, parts[i].TriangleCount, batchCall: g.Count > 1);
             }
         }
 
@@ -244,12 +302,14 @@ public sealed partial class Renderer : IDisposable
         }
     }
 
-    /// <summary>Turns off the instance attributes the instanced draw left on the mesh (their buffer is gone).</summary>
-    private static void DetachInstances(Mesh part)
+    private void BindPalette(bool on) => BindPalette(on ? palette : null);
+
+    private static void BindPalette(Palette? palette)
     {
-        if (!Rlgl.EnableVertexArray(part.VaoId)) return;
-        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute(ShaderSources.InstanceLocation + i);
-        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(PaletteSlot);
+        if (palette != null) Rlgl.EnableTexture(palette.TextureId);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawItemLit(in DrawItem item)
@@ -267,10 +327,10 @@ public sealed partial class Renderer : IDisposable
     private void Call(GpuShader shader, Mesh part, in Matrix4x4 model, bool shadowPass)
     {
         Raylib.DrawMesh(part, shader.Material, Matrix4x4.Transpose(model));
-        Count(shadowPass, part.TriangleCount, instancedCall: false);
+        Count(shadowPass, part.TriangleCount, batchCall: false);
     }
 
-    private void Count(bool shadowPass, int tris, bool instancedCall)
+    private void Count(bool shadowPass, int tris, bool batchCall)
     {
         if (shadowPass)
         {
@@ -279,7 +339,14 @@ public sealed partial class Renderer : IDisposable
         }
         drawCalls++;
         triangles += tris;
-        if (instancedCall) instancedCalls++;
+        if (batchCall) batchCalls++;
+    }
+
+    private void ApplyBatchMaterial(GpuShader shader, in BatchKey key)
+    {
+        shader.SetAlbedo(RlColor.White, TextureOf(key.Texture));
+        shader.Set(shader.Loc("emission"), Vector3.Zero);
+        shader.Set(shader.Loc("unlit"), key.Unlit ? 1 : 0);
     }
 
     private void ApplyMaterial(GpuShader shader, Material m)
@@ -330,13 +397,18 @@ public sealed partial class Renderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        batchMeshes.Dispose();
+        palette.Dispose();
+        foreach (var v in views.Values) v.Palette.Dispose();
+        views.Clear();
         foreach (var t in textures.Values)
             if (t.Id != white.Id) Raylib.UnloadTexture(t);
         textures.Clear();
         shadowMap.Dispose();
         lit.Dispose();
-        litInstanced.Dispose();
+        litBatch.Dispose();
+        litBatchPlain.Dispose();
         depth.Dispose();
-        depthInstanced.Dispose();
+        depthBatch.Dispose();
     }
 }

@@ -29,6 +29,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(target.Id)) Core.Log.Warning("renderer: the shadow map's framebuffer is incomplete; shadows may be missing.");
         Rlgl.DisableFramebuffer();
+        GlCalls.UseDepthCompare(target.Depth.Id);
         Target = target;
     }
 

@@ -12,14 +12,12 @@ namespace Tapchain.Engine.UI;
 /// <summary>
 /// Draws every active canvas over the 3D view, as the overlay pass "ui" (order 100): each graphic's
 /// triangles in game-area pixels, letterboxed at the game area's place in the window; masks clip
-/// with scissor rectangles. Sprite textures and font atlases load on first draw.
+/// with scissor rectangles. Graphics are gathered and drawn in as few calls as their textures allow
+/// (see <see cref="UIDrawList"/>). Sprite textures and font atlases load on first draw.
 /// </summary>
 /// <remarks>Only a windowed host calls the overlay passes; call <see cref="Unload"/> before the window closes.</remarks>
 public static class UIRenderer
 {
-    // Raylib's batch keeps one primitive mode per texture switch, and its own 2D drawing uses quads;
-    // sending triangles as quads with a repeated last corner keeps the texture binding intact.
-    private const int Quads = 0x0007;
     private static bool registered;
     private static ScreenInfo screen = new();
     private static int drawnGraphics;
@@ -63,8 +61,9 @@ public static class UIRenderer
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || c.RectTransform == null) continue;
             c.Layout();
-            Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+            Clip(area);
             DrawNode(c.RectTransform, 1f, area);
+            list.Flush();
             Rlgl.DrawRenderBatchActive();
             Raylib.EndScissorMode();
         }
@@ -73,6 +72,8 @@ public static class UIRenderer
         Rlgl.EnableDepthTest();
         World.Current = previous;
     }
+
+    private static readonly UIDrawList list = new();
 
     private static void DrawNode(Transform t, float alpha, Rect clip)
     {
@@ -94,26 +95,30 @@ public static class UIRenderer
                 if (comps[i] is Graphic graphic && graphic.Enabled && !graphic.IsDestroyed)
                 {
                     if (graphic is ModelView view) RenderModel(view, clip);
-                    DrawGraphic(graphic, rt, alpha);
+                    AddGraphic(graphic, rt, alpha);
                 }
         var childClip = clip;
         if (masked && rt != null)
         {
+            // A mask changes the scissor: what came before draws first, under the old one.
+            list.Flush();
             childClip = clip.Intersect(WindowRect(rt.CanvasBounds));
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(childClip.X), (int)MathF.Floor(childClip.Y), (int)MathF.Ceiling(childClip.Width), (int)MathF.Ceiling(childClip.Height));
+            Clip(childClip);
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, childClip);
         if (masked && rt != null)
         {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            list.Flush();
+            Clip(clip);
         }
     }
 
-    // The model goes into its texture here, in drawing order, so the UI batch around it stays as it was;
-    // texture mode leaves the window's 2D matrices set again, and the clip is put back.
+    private static void Clip(Rect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    // The model goes into its texture here, in drawing order; the graphics gathered so far are not
+    // in the drawing library's batch yet, so the texture pass leaves them alone. The clip is put back.
     private static void RenderModel(ModelView view, Rect clip)
     {
         Rlgl.DrawRenderBatchActive();
@@ -128,10 +133,10 @@ public static class UIRenderer
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        Clip(clip);
     }
 
-    private static void DrawGraphic(Graphic g, RectTransform rt, float alpha)
+    private static void AddGraphic(Graphic g, RectTransform rt, float alpha)
     {
         var mesh = g.mesh;
         try
@@ -147,40 +152,9 @@ public static class UIRenderer
         uint texture = mesh.TextureId != 0 ? mesh.TextureId
             : mesh.TexturePath != null ? UITextures.Get(mesh.TexturePath) : 0;
         if (texture == 0) texture = Rlgl.GetTextureIdDefault();
-        var m = rt.CanvasMatrix;
         var tint = g.Tint;
-        tint = tint with { A = tint.A * alpha };
-        float ppu = 1f / Canvas.UnitsPerPixel(screen);
-        var half = screen.Size * 0.5f;
-        var offset = screen.AreaOffset;
-        float height = screen.Height;
-        var idx = mesh.Indices;
-        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Quads);
-        for (int i = 0; i + 2 < idx.Count; i += 3)
-        {
-            Emit(mesh, idx[i], m, tint, ppu, half, offset, height);
-            Emit(mesh, idx[i + 1], m, tint, ppu, half, offset, height);
-            Emit(mesh, idx[i + 2], m, tint, ppu, half, offset, height);
-            Emit(mesh, idx[i + 2], m, tint, ppu, half, offset, height);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        list.Add(mesh, rt.CanvasMatrix, tint with { A = tint.A * alpha }, texture, 1f / Canvas.UnitsPerPixel(screen), screen);
         drawnGraphics++;
-    }
-
-    private static void Emit(UIMesh mesh, int v, in Matrix4x4 m, Color tint, float ppu, Vector2 half, Vector2 offset, float height)
-    {
-        var p = Vector3.Transform(new Vector3(mesh.Positions[v], 0f), m);
-        float x = p.X * ppu + half.X + offset.X;
-        float y = offset.Y + height - (p.Y * ppu + half.Y);
-        if (mesh.SnapToPixels) { x = MathF.Round(x); y = MathF.Round(y); }
-        var (r, g, b, a) = (mesh.Colors[v] * tint).ToBytes();
-        Rlgl.Color4ub(r, g, b, a);
-        var uv = mesh.Uvs[v];
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(x, y);
     }
 
     // Canvas-space bounds to a window rectangle (y down).

@@ -24,58 +24,101 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Moving_renderers_sharing_mesh_and_material_form_one_group_and_batching_off_draws_each()
+    public void Opaque_renderers_batch_by_texture_lighting_shadows_and_staticness_and_batching_off_draws_each()
     {
         using var host = Headless.Boot();
-        var red = new Material { Name = "red" };
-        var blue = new Material { Name = "blue" };
+        var red = new Material { Name = "red", color = new Core.Color(1, 0, 0) };
+        var blue = new Material { Name = "blue", color = new Core.Color(0, 0, 1), emission = new Core.Color(0.5f, 0, 0) };
+        var crate = new Material { Name = "crate", texture = "UI/wood" };
+        var glow = new Material { Name = "glow", unlit = true };
         for (int i = 0; i < 10; i++) Put(Primitives.Box(), red, new Vector3(i, 0, 0));
-        for (int i = 0; i < 3; i++) Put(Primitives.Box(), blue, new Vector3(i, 2, 0));
-        Put(Primitives.Sphere(), red, Vector3.Zero);
+        for (int i = 0; i < 3; i++) Put(Primitives.Sphere(), blue, new Vector3(i, 2, 0));
+        Put(Primitives.Box(), crate, Vector3.Zero);
+        Put(Primitives.Box(), glow, Vector3.Zero);
+        Put(Primitives.Box(), red, Vector3.Zero).castShadows = false;
+        Put(Primitives.Box(), red, Vector3.Zero, isStatic: true);
         var hidden = Put(Primitives.Box(), red, Vector3.Zero);
         hidden.Object.SetActive(false);
         Put(Primitives.Box(), red, Vector3.Zero).Enabled = false;
 
         var q = Build(host.World);
-        Assert.Equal(3, q.Instanced.Count);
-        Assert.Equal(new[] { 10, 3, 1 }, q.Instanced.Select(g => g.Count).OrderDescending());
-        Assert.Equal(new Vector3(9, 0, 0), q.Instanced.Single(g => g.Count == 10).Models[9].Translation);
+        Assert.Equal(5, q.Batches.Count);
+        var plain = q.Batches.Single(g => g.Key == new BatchKey(null, false, true, false));
+        Assert.Equal(13, plain.Count);
+        Assert.Equal(Primitives.Box().VertexCount * 10 + Primitives.Sphere().VertexCount * 3, plain.VertexCount);
+        // Each member keeps its own matrix, colour and emission.
+        Assert.Equal(new Vector3(9, 0, 0), plain.Models[9].Translation);
+        Assert.Equal(new Vector4(0, 0, 1, 1), plain.Tints[12]);
+        Assert.Equal(new Vector3(0.5f, 0, 0), plain.Emissions[12]);
+        Assert.Single(q.Batches, g => g.Key.Texture == "UI/wood");
+        Assert.Single(q.Batches, g => g.Key.Unlit);
+        Assert.Single(q.Batches, g => !g.Key.CastShadows);
+        Assert.Single(q.Batches, g => g.Key.Static);
+        Assert.Equal(17, q.PaletteSlots);
+        // Palette slots are laid out one batch after another; the widest batch draws last.
+        var laidOut = q.Batches.OrderBy(g => g.PaletteBase).ToList();
+        Assert.Equal(laidOut.Select(g => g.PaletteBase), laidOut.Select((g, i) => laidOut.Take(i).Sum(b => b.Count)));
+        Assert.Same(plain, q.Batches[^1]);
 
         var naive = Build(host.World, batching: false);
-        Assert.Empty(naive.Instanced);
-        Assert.Equal(14, naive.Singles.Count);
+        Assert.Empty(naive.Batches);
+        Assert.Equal(17, naive.Singles.Count);
     }
 
     [Fact]
-    public void Static_renderers_merge_per_material_and_rebuild_only_when_their_set_changes()
+    public void A_batch_rebuilds_only_when_its_members_change_not_when_they_move_or_recolour()
     {
         using var host = Headless.Boot();
         var stone = new Material { Name = "stone" };
         var a = Put(Primitives.Box(), stone, new Vector3(-2, 0, 0), isStatic: true);
         Put(Primitives.Box(), stone, new Vector3(2, 0, 0), isStatic: true);
         Put(Primitives.Wedge(), stone, new Vector3(0, 3, 0), isStatic: true);
+        var mover = Put(Primitives.Box(), stone, Vector3.Zero);
 
         var q = new RenderQueue();
         var set = RendererSet.Of(host.World).Items;
         q.Build(set, Vector3.Zero, -Vector3.UnitZ, true);
-        var group = Assert.Single(q.Static);
-        var merged = group.Merged!;
-        Assert.Equal(Primitives.Box().VertexCount * 2 + Primitives.Wedge().VertexCount, merged.VertexCount);
-        Assert.Equal(new Vector3(2.5f, 3.5f, 0.5f), merged.Bounds().Max);
-        Assert.Equal(1, q.StaticRebuilds);
+        var group = q.Batches.Single(g => g.Key.Static);
+        Assert.Equal(Primitives.Box().VertexCount * 2 + Primitives.Wedge().VertexCount, group.VertexCount);
+        Assert.Equal(2, q.Rebuilds);
+        int version = group.Version;
 
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        a.Transform.Position = new Vector3(-3, 0, 0);
+        stone.color = new Core.Color(0.2f, 0.2f, 0.2f);
         q.Build(set, Vector3.Zero, -Vector3.UnitZ, true);
-        Assert.Equal(0, q.StaticRebuilds);
-        Assert.Same(merged, q.Static[0].Merged);
+        Assert.Equal(0, q.Rebuilds);
+        Assert.Equal(version, group.Version);
+        Assert.Equal(new Vector3(-3, 0, 0), group.Models[0].Translation);
+        Assert.Equal(new Vector3(5, 0, 0), q.Batches.Single(g => !g.Key.Static).Models[0].Translation);
+        Assert.Equal(0.2f, group.Tints[0].X, 5);
 
         a.Enabled = false;
         q.Build(set, Vector3.Zero, -Vector3.UnitZ, true);
-        Assert.Equal(1, q.StaticRebuilds);
-        Assert.Equal(Primitives.Box().VertexCount + Primitives.Wedge().VertexCount, q.Static[0].Merged!.VertexCount);
+        Assert.Equal(1, q.Rebuilds);
+        Assert.Equal(Primitives.Box().VertexCount + Primitives.Wedge().VertexCount, group.VertexCount);
 
         foreach (var r in host.World.FindAll<MeshRenderer>()) r.Enabled = false;
         q.Build(set, Vector3.Zero, -Vector3.UnitZ, true);
-        Assert.Empty(q.Static);
+        Assert.Empty(q.Batches);
+    }
+
+    [Fact]
+    public void A_batch_splits_into_parts_of_at_most_65535_vertices_at_member_boundaries()
+    {
+        using var host = Headless.Boot();
+        var sphere = Primitives.Sphere(0.5f, 64);
+        int perPart = GpuMeshCache.MaxVertices / sphere.VertexCount;
+        for (int i = 0; i < perPart + 3; i++) Put(sphere, new Material(), new Vector3(i, 0, 0));
+
+        var group = Assert.Single(Build(host.World).Batches);
+        Assert.Equal(2, group.PartCount);
+        Assert.Equal(perPart * sphere.VertexCount, group.Parts[0].VertexCount);
+        Assert.Equal(3 * sphere.VertexCount, group.Parts[1].VertexCount);
+        // Vertices name their member across parts; indices stay within their part.
+        Assert.Equal(perPart, group.Parts[1].Members[0]);
+        Assert.All(group.Parts.Take(group.PartCount), p => Assert.True(p.Indices.AsSpan(0, p.IndexCount).ToArray().Max() < p.VertexCount));
+        Assert.Equal(sphere.Indices.Length * 3, group.Parts[1].IndexCount);
     }
 
     [Fact]
