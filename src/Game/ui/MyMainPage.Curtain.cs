@@ -39,9 +39,13 @@ public sealed partial class MyMainPage
         var loader = State.pointLoad?.GetComponent<PointLoadScript>();
         if (loader != null && loader.LoadPending) return;
         curtainWaits = false;
-        var c = curtain;
-        Tween.ToAlpha(() => c.color, v => c.color = v, 0f, CurtainFade).SetTarget(c).OnComplete(() => c.Object.SetActive(false));
+        FadeOut(curtain);
     }
+
+    // Apart from the per-frame check above: a lambda's captures are made where their scope begins,
+    // so in that method they would cost an allocation every frame.
+    private static void FadeOut(Image c) =>
+        Tween.ToAlpha(() => c.color, v => c.color = v, 0f, CurtainFade).SetTarget(c).OnComplete(() => c.Object.SetActive(false));
 
     // First child of the page: over the 3D stage, under every widget of the page.
     private Image MakeCurtain()
