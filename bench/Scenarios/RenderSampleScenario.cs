@@ -1,4 +1,4 @@
-using Tapchain.Game.Sample;
+using Tapchain.Lab.Samples;
 
 namespace Tapchain.Bench.Scenarios;
 

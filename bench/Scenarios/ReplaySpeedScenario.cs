@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tapchain.Engine.Hosting;
 using Tapchain.Game.Core;
-using Tapchain.Game.Levels;
+using Tapchain.Levels;
 
 namespace Tapchain.Bench.Scenarios;
 

@@ -1,10 +1,11 @@
+using Tapchain.Levels;
 using Tapchain.Engine.Content;
 
 namespace Tapchain.Lab;
 
 /// <summary>
 /// "check [--assets DIR]": checks every template under the assets folder, then the content rules
-/// (<see cref="Tapchain.Game.Levels.ContentCheck"/>: tables, hints, shocks, recordings), prints one
+/// (<see cref="Tapchain.Levels.ContentCheck"/>: tables, hints, shocks, recordings), prints one
 /// line per error and then "checked N templates, M errors" (both kinds); exit code 1 when there is any error.
 /// </summary>
 /// <remarks>
@@ -33,9 +34,9 @@ public sealed class CheckCommand : ILabCommand
 
         Tapchain.Engine.Core.Log.EchoToConsole = false;
 
-        var report = TemplateCheck.Run(assets, Tapchain.Game.Core.GameRegistration.IsNotTemplate);
+        var report = TemplateCheck.Run(assets, LevelRecording.IsRecording);
         foreach (var e in report.Errors) Console.WriteLine(e);
-        var content = Tapchain.Game.Levels.ContentCheck.Run(assets);
+        var content = Tapchain.Levels.ContentCheck.Run(assets);
         foreach (var e in content) Console.WriteLine(e);
         Console.WriteLine($"checked {report.Templates} templates, {report.Errors.Count + content.Count} errors");
         return report.Errors.Count == 0 && content.Count == 0 ? 0 : 1;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
-using Tapchain.Game.Levels;
+using Tapchain.Levels;
 
 namespace Tapchain.Lab;
 

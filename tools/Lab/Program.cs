@@ -8,8 +8,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The game's components, clips and layers, as the game's own program registers them.
-        Tapchain.Game.Core.GameRegistration.Setup.Apply();
+        // The game's components, clips and layers, as the game's own program registers them, and the
+        // sample scenes' components of this assembly.
+        LabSetup.Setup.Apply();
         var commands = FindCommands();
         if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
         {

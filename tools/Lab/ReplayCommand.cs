@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tapchain.Game.Levels;
+using Tapchain.Levels;
 
 namespace Tapchain.Lab;
 

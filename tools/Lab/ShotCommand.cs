@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Hosting;
-using Tapchain.Game.Levels;
-using Tapchain.Game.Sample;
+using Tapchain.Levels;
+using Tapchain.Lab.Samples;
 
 namespace Tapchain.Lab;
 
@@ -77,7 +77,7 @@ public sealed class ShotCommand : ILabCommand
             if (levelData != null) ReplayRunner.WriteSave(levelData, level);
             Action<Tapchain.Engine.Scene.World> boot = level > 0 ? ReplayRunner.BootGame : world => LoadScene(world, scene);
             using var host = WindowHost.Boot(
-                new HostOptions { Setup = Tapchain.Game.Core.GameRegistration.Setup, Boot = boot, DataFolder = data, EchoLog = false },
+                new HostOptions { Setup = LabSetup.Setup, Boot = boot, DataFolder = data, EchoLog = false },
                 new WindowOptions { Width = width, Height = height });
             int done = 0;
             foreach (var tap in taps)

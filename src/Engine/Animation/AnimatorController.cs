@@ -42,6 +42,9 @@ public sealed class AnimatorController
 
     public AnimatorController AddFloat(string name, float value = 0f) { Floats[name] = value; return this; }
 
+    /// <summary>True when the controller has a float parameter of that name.</summary>
+    public bool HasFloat(string name) => Floats.ContainsKey(name);
+
     public AnimatorState? FindState(string name)
     {
         foreach (var s in states)

@@ -1,6 +1,5 @@
 using Tapchain.Engine.Hosting;
 using Tapchain.Game.Characters;
-using Tapchain.Game.Levels;
 
 namespace Tapchain.Game.Core;
 
@@ -8,7 +7,7 @@ namespace Tapchain.Game.Core;
 /// The game's part of start-up: its component types, clips and controllers, the layers the engine
 /// gives ragdoll bones and fragments, and the names the host shows and stores under.
 /// </summary>
-/// <remarks>The program, the Lab, the benchmarks and the tests all start through here.</remarks>
+/// <remarks>The program, the Lab (which adds its sample components), the benchmarks and the tests all start through here.</remarks>
 public static class GameRegistration
 {
     public const string Title = "Tapchain";
@@ -50,7 +49,4 @@ public static class GameRegistration
 
     /// <summary>The user's data folder for the game: LocalApplicationData/tapchain.</summary>
     public static string UserDataFolder => HostOptions.UserDataFolderOf(AppFolderName);
-
-    /// <summary>True for JSON files under assets that are the game's data, not templates (a level's recorded taps): the template check skips them.</summary>
-    public static bool IsNotTemplate(string file) => file.EndsWith(LevelRecording.Suffix, StringComparison.OrdinalIgnoreCase);
 }

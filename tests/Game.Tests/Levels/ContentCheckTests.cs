@@ -1,6 +1,6 @@
 using Xunit;
 using Tapchain.Engine.Content;
-using Tapchain.Game.Levels;
+using Tapchain.Levels;
 
 namespace Tapchain.Game.Tests.Levels;
 

@@ -1,7 +1,7 @@
 using Tapchain.Game.Core;
 using Xunit;
 using Tapchain.Engine.Content;
-using Tapchain.Game.Levels;
+using Tapchain.Levels;
 
 namespace Tapchain.Game.Tests.Levels;
 
@@ -114,10 +114,10 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void The_template_check_skips_recordings_because_the_game_names_them()
+    public void The_template_check_skips_recordings_because_the_check_is_told_of_them()
     {
         var file = LevelRecording.PathOf(1);
-        Assert.True(GameRegistration.IsNotTemplate(file));
+        Assert.True(LevelRecording.IsRecording(file));
         var dir = Directory.CreateTempSubdirectory("tapchain-check-skip-");
         string root = Resources.Root;
         try
@@ -127,7 +127,7 @@ public sealed class LevelTests
 
             // A recording has a "template" key: unskipped, the check takes it for a broken template.
             var unskipped = TemplateCheck.Run(dir.FullName);
-            var skipped = TemplateCheck.Run(dir.FullName, GameRegistration.IsNotTemplate);
+            var skipped = TemplateCheck.Run(dir.FullName, LevelRecording.IsRecording);
 
             Assert.Equal(1, unskipped.Templates);
             Assert.NotEmpty(unskipped.Errors);

@@ -3,7 +3,7 @@ using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Characters;
 using Tapchain.Game.Flow;
-using Tapchain.Game.Levels;
+using Tapchain.Levels;
 using Tapchain.Game.Ui;
 
 namespace Tapchain.Game.Tests.Levels;

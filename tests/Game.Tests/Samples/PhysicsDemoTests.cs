@@ -7,7 +7,7 @@ using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
-using Tapchain.Engine.Samples;
+using Tapchain.Lab.Samples;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Tests.Support;
 using Tapchain.Engine.Tweening;

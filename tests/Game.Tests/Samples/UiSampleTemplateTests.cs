@@ -6,7 +6,7 @@ using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
-using Tapchain.Engine.Samples;
+using Tapchain.Lab.Samples;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Tests.Support;
 using Tapchain.Engine.UI;

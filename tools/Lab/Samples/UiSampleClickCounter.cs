@@ -1,7 +1,7 @@
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>Counts the clicks of some buttons and shows the count in a label.</summary>
 /// <remarks>Defaults: the label on the component's own object, text "{0}".</remarks>

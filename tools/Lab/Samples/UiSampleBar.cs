@@ -1,7 +1,7 @@
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>
 /// Fills a bar from empty to full over and over, and writes the percentage into a label. A filled

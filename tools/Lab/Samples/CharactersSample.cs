@@ -1,8 +1,9 @@
 using Tapchain.Engine.Scene;
+using Tapchain.Game.Characters;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 
-namespace Tapchain.Game.Characters;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>
 /// Sample scene only (Prefabs/samples/Characters): plays the people's branches of one template number,

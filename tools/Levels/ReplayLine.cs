@@ -1,4 +1,4 @@
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>Which of a level's recorded lines to play.</summary>
 public enum ReplayLine

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>
 /// What the content check needs of a level template, read from its file without playing it: the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>Turns a model holder about its own up axis by a fixed angle every frame, as the pages turn skins.</summary>
 /// <remarks>Defaults: the holder is the component's own object; 1 degree a frame.</remarks>

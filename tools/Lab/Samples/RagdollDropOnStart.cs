@@ -1,8 +1,10 @@
 using System.Numerics;
+using Tapchain.Engine.Animation.Humanoid;
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Animation.Humanoid;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>
 /// Sample and tool scenes: releases the <see cref="Ragdoll"/> on its object after a delay, optionally
@@ -29,7 +31,7 @@ public sealed class RagdollDropOnStart : Component
         var ragdoll = GetComponent<Ragdoll>();
         if (ragdoll == null)
         {
-            Core.Log.Warning($"RagdollDropOnStart on '{Object.Path}': no Ragdoll on the object.");
+            Log.Warning($"RagdollDropOnStart on '{Object.Path}': no Ragdoll on the object.");
             return;
         }
         ragdoll.Release();

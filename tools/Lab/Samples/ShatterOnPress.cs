@@ -2,9 +2,11 @@ using System.Numerics;
 using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Input;
 using Tapchain.Engine.Particles;
+using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>Sample: a press on this object's collider shatters its mesh at the point pressed and plays an explosion there.</summary>
 /// <remarks>
@@ -13,7 +15,7 @@ namespace Tapchain.Engine.Samples;
 /// Breaks once. Defaults: 10 cuts, force 500 in radius 10, fragments on layer 9 next to the object,
 /// effect "explosion" (empty for none).
 /// </remarks>
-public sealed class ShatterOnPress : Scene.Component
+public sealed class ShatterOnPress : Component
 {
     /// <summary>Cuts per break (pieces = cuts + 1). Default 10.</summary>
     public int cuts = 10;
@@ -30,14 +32,14 @@ public sealed class ShatterOnPress : Scene.Component
     public bool IsBroken { get; private set; }
 
     /// <summary>The fragments of the break, empty before it.</summary>
-    public IReadOnlyList<Scene.SceneObject> Fragments { get; private set; } = Array.Empty<Scene.SceneObject>();
+    public IReadOnlyList<SceneObject> Fragments { get; private set; } = Array.Empty<SceneObject>();
 
     public override void OnPointerPressed()
     {
         var point = Transform.Position;
         var camera = Camera.Main;
         if (camera != null
-            && Physics.Physics.Raycast(camera.ScreenPointToRay(GameInput.PointerPosition), out var hit)
+            && Physics.Raycast(camera.ScreenPointToRay(GameInput.PointerPosition), out var hit)
             && (hit.Object == Object || hit.RigidBody?.Object == Object))
             point = hit.Point;
         Break(point);

@@ -1,7 +1,8 @@
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Particles;
+using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>Sample: plays a particle preset on a child of its object after a delay, once or again and again.</summary>
 /// <remarks>
@@ -10,7 +11,7 @@ namespace Tapchain.Engine.Samples;
 /// by itself). <see cref="repeatEvery"/> above 0 plays it again that often (for bursts). An unknown
 /// preset is logged as an error naming the object.
 /// </remarks>
-public sealed class PlayEffectOnStart : Scene.Component
+public sealed class PlayEffectOnStart : Component
 {
     /// <summary>Particle preset name (see <see cref="ParticlePresets.Names"/>). Default "smoke".</summary>
     public string preset = "smoke";
@@ -40,7 +41,7 @@ public sealed class PlayEffectOnStart : Scene.Component
                 CancelInvoke();
                 return;
             }
-            var obj = new Scene.SceneObject(preset, Transform);
+            var obj = new SceneObject(preset, Transform);
             var effect = new ParticleEffect { preset = preset, playOnAwake = false };
             obj.AddComponent(effect);
             Effect = effect;

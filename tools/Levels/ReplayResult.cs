@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>What one replay of a level came to.</summary>
 public sealed record ReplayResult(int Template, ReplayLine Line, string Outcome, float Seconds, int Taps, string? Error = null)

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tapchain.Engine.Content;
 
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>
 /// A level's recorded lines, kept beside its template as "Prefabs/point/L&lt;n&gt;.replay.json":
@@ -10,6 +10,9 @@ namespace Tapchain.Game.Levels;
 public sealed class LevelRecording
 {
     public const string Suffix = ".replay.json";
+
+    /// <summary>True for a recording's file: JSON under assets that is not a template, so the template check skips it.</summary>
+    public static bool IsRecording(string file) => file.EndsWith(Suffix, StringComparison.OrdinalIgnoreCase);
 
     public int template { get; set; }
 

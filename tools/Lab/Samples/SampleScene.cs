@@ -2,7 +2,7 @@ using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Game.Sample;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>
 /// A lit look-test scene: pale ground and path, pastel scenery, a TNT crate, a bomb with a glowing

@@ -1,8 +1,9 @@
 using Tapchain.Engine.Audio;
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>Plays a click through an audio source whenever a button is clicked or a toggle switched.</summary>
 /// <remarks>Defaults: the button or toggle on the component's own object; the source's own clip.</remarks>
@@ -27,7 +28,7 @@ public sealed class UiSampleClickSound : Component
         {
             case Button b: b.onClick.AddListener(Play); break;
             case Toggle t: t.onValueChanged.AddListener(_ => Play()); break;
-            default: Core.Log.Warning($"UiSampleClickSound on '{Object.Path}': no button or toggle to listen to."); break;
+            default: Log.Warning($"UiSampleClickSound on '{Object.Path}': no button or toggle to listen to."); break;
         }
     }
 

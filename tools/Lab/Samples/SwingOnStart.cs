@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tweening;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>Sample: swings its object open and closed by tween, forever (a door leaf on its hinge).</summary>
 /// <remarks>
@@ -9,7 +10,7 @@ namespace Tapchain.Engine.Samples;
 /// first frame from the object's local rotation. Defaults: open to (0, −100, 0) local degrees in
 /// 0.9 s, hold 0.8 s, close in 0.9 s, hold 0.8 s, ease in-out sine.
 /// </remarks>
-public sealed class SwingOnStart : Scene.Component
+public sealed class SwingOnStart : Component
 {
     /// <summary>Local Euler angles (degrees) of the open pose. Default (0, −100, 0).</summary>
     public Vector3 openAngles = new(0f, -100f, 0f);

@@ -1,4 +1,4 @@
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>
 /// One recorded tap: the prop to tap, by name (the first active object of that name in the level)

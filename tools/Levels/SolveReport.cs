@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>Replays the solution and the losing line of each template on each seed, and counts those that did not end as recorded.</summary>
 public sealed class SolveReport

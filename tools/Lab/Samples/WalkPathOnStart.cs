@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Core;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tweening;
 
-namespace Tapchain.Engine.Samples;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>Sample: walks its <see cref="PathTween"/> and, at the end, takes an end pose and holds it.</summary>
 /// <remarks>
@@ -21,7 +22,7 @@ namespace Tapchain.Engine.Samples;
 /// second, pose in 0.35 s. Lists of different lengths are logged as an error naming the object, and
 /// the extra entries are ignored.</para>
 /// </remarks>
-public sealed class WalkPathOnStart : Scene.Component
+public sealed class WalkPathOnStart : Component
 {
     /// <summary>The path to walk; null for the one on this object.</summary>
     public PathTween? path;
@@ -32,13 +33,13 @@ public sealed class WalkPathOnStart : Scene.Component
     /// <summary>Animator parameter switched on at the end (a bool of the controller). Default none.</summary>
     public string endState = "";
     /// <summary>Limbs that swing while walking (legs and arms, left and right alternating).</summary>
-    public List<Scene.Transform> limbs = new();
+    public List<Transform> limbs = new();
     /// <summary>Largest swing of a limb in degrees. Default 28.</summary>
     public float stride = 28f;
     /// <summary>Full swings a second. Default 1.6.</summary>
     public float strideRate = 1.6f;
     /// <summary>Parts turned at the end.</summary>
-    public List<Scene.Transform> poseParts = new();
+    public List<Transform> poseParts = new();
     /// <summary>Local Euler angles (degrees) of each pose part at the end.</summary>
     public List<Vector3> poseAngles = new();
     /// <summary>Seconds to reach the end pose. Default 0.35.</summary>
@@ -95,7 +96,7 @@ public sealed class WalkPathOnStart : Scene.Component
     private void SetParameter(string name, bool on)
     {
         if (animator == null || name.Length == 0) return;
-        if (animator.controller != null && animator.controller.Floats.ContainsKey(name)) animator.SetFloat(name, on ? 1f : 0f);
+        if (animator.controller != null && animator.controller.HasFloat(name)) animator.SetFloat(name, on ? 1f : 0f);
         else animator.SetBool(name, on);
     }
 }

@@ -1,7 +1,7 @@
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Flow;
 
-namespace Tapchain.Game.Props;
+namespace Tapchain.Lab.Samples;
 
 /// <summary>
 /// Sets the level running on its first frame, as the in-game page's start tap would; for sample

@@ -4,7 +4,7 @@ using Tapchain.Engine.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
 
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>
 /// The content rules beyond what the template loader checks: every table under Config reads
@@ -38,7 +38,7 @@ public static class ContentCheck
         foreach (var file in Directory.GetFiles(folder, "L*.json"))
         {
             var name = Path.GetFileName(file);
-            if (name.EndsWith(LevelRecording.Suffix, StringComparison.OrdinalIgnoreCase)) continue;
+            if (LevelRecording.IsRecording(name)) continue;
             if (int.TryParse(name.AsSpan(1, name.Length - 1 - ".json".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
                 templates.Add((n, file));
         }

@@ -10,7 +10,7 @@ using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
 using Tapchain.Game.Ui;
 
-namespace Tapchain.Game.Levels;
+namespace Tapchain.Levels;
 
 /// <summary>
 /// Plays a level as a player would: boots the game on a save that stands at the level, taps the
