@@ -18,7 +18,7 @@ public abstract class LevelFramesFamily : IBenchScenarioFamily
     public IEnumerable<IBenchScenario> Members()
     {
         members.Clear();
-        foreach (int template in Tapchain.Game.Levels.LevelRecording.Recorded())
+        foreach (int template in Tapchain.Levels.LevelRecording.Recorded())
             if (File.Exists(Resources.FilePath($"Prefabs/point/L{template}", ".json")))
                 members.Add(new LevelFramesScenario(Name, template, Quality));
         return members;

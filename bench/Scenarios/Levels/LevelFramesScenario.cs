@@ -1,5 +1,6 @@
 using Tapchain.Engine.Hosting;
-using Tapchain.Game.Levels;
+using Tapchain.Game.Core;
+using Tapchain.Levels;
 
 namespace Tapchain.Bench.Scenarios.Levels;
 
@@ -42,7 +43,7 @@ public sealed class LevelFramesScenario : IBenchScenario
         try
         {
             using var host = WindowHost.Boot(
-                new HostOptions { DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame },
+                new HostOptions { Setup = GameRegistration.Setup, DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame },
                 new WindowOptions { Width = 720, Height = 1280, TargetFps = 0, Quality = quality });
             host.StepFrames(30);
             if (!ReplayRunner.StartLevel(host)) return new Dictionary<string, object> { ["error"] = "the level did not start" };

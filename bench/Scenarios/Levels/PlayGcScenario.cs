@@ -1,5 +1,6 @@
 using Tapchain.Engine.Hosting;
-using Tapchain.Game.Levels;
+using Tapchain.Game.Core;
+using Tapchain.Levels;
 
 namespace Tapchain.Bench.Scenarios.Levels;
 
@@ -30,7 +31,7 @@ public sealed class PlayGcScenario : IBenchScenario
             string data = Path.Combine(Path.GetTempPath(), "tapchain-bench-gc-" + Guid.NewGuid().ToString("N"));
             ReplayRunner.WriteSave(data, ReplayRunner.CounterOf(template));
             using (var host = WindowHost.Boot(
-                       new HostOptions { DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame },
+                       new HostOptions { Setup = GameRegistration.Setup, DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame },
                        new WindowOptions { Width = 720, Height = 1280, TargetFps = 60 }))
             {
                 host.StepFrames(30);

@@ -1,5 +1,6 @@
 using Tapchain.Engine.Hosting;
-using Tapchain.Game.Levels;
+using Tapchain.Game.Core;
+using Tapchain.Levels;
 
 namespace Tapchain.Bench.Scenarios.Levels;
 
@@ -27,7 +28,7 @@ public sealed class QualityShotsScenario : IBenchScenario
             string data = Path.Combine(Path.GetTempPath(), "tapchain-bench-shot-" + Guid.NewGuid().ToString("N"));
             ReplayRunner.WriteSave(data, ReplayRunner.CounterOf(Template));
             using (var host = WindowHost.Boot(
-                       new HostOptions { DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame },
+                       new HostOptions { Setup = GameRegistration.Setup, DataFolder = data, EchoLog = false, Boot = ReplayRunner.BootGame },
                        new WindowOptions { Width = 720, Height = 1280, TargetFps = 0, Quality = quality, FixedFrameSeconds = 1f / 60f }))
             {
                 host.StepFrames(30);
