@@ -13,7 +13,7 @@ namespace Tapchain.Engine.Physics;
 /// physics step. Moving a collider's object relative to its rigid body is read only when the body is
 /// rebuilt.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, Cloning.ICloneAware
 {
     /// <summary>A trigger reports overlaps and never pushes. Default false.</summary>
     public bool isTrigger
@@ -83,6 +83,16 @@ public abstract class Collider : Component
         if (builtScale != t.LossyScale) return true;
         scaleCheckedVersion = t.Version;
         return false;
+    }
+
+    /// <summary>A copy joins the world afresh, with a shape of its own.</summary>
+    void Cloning.ICloneAware.OnCloned(Component original, IReadOnlyDictionary<object, object> map)
+    {
+        body = null;
+        inPhysics = false;
+        builtKey = default;
+        builtShapeCount = 0;
+        scaleCheckedVersion = int.MinValue;
     }
 
     internal void MarkBuilt(Vector3 scale)

@@ -11,7 +11,7 @@ namespace Tapchain.Engine.Physics;
 /// the joint, or either body, frees the bodies; a joint whose connected body was destroyed does not fall back
 /// to the world. Joined bodies do not collide with each other unless <see cref="enableCollision"/>.
 /// </remarks>
-public abstract class Joint : Component
+public abstract class Joint : Component, Cloning.ICloneAware
 {
     /// <summary>The other body, or null to hold this one to the world. Default null.</summary>
     public RigidBody? connectedBody
@@ -62,6 +62,17 @@ public abstract class Joint : Component
     internal void Touch()
     {
         if (inPhysics) Object?.World?.PhysicsIfCreated?.TouchJoints();
+    }
+
+    /// <summary>A copy makes its own constraint when it joins the world.</summary>
+    void Cloning.ICloneAware.OnCloned(Component original, IReadOnlyDictionary<object, object> map)
+    {
+        inPhysics = false;
+        built = false;
+        builtOwn = builtConnected = own = null;
+        constraints.Clear();
+        apartA = apartB = null;
+        ownCheckedVersion = -1;
     }
 
     public sealed override void OnEnable() => World.Physics.Register(this);

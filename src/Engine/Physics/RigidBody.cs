@@ -15,7 +15,7 @@ namespace Tapchain.Engine.Physics;
 /// <see cref="MovePosition"/>) by velocity, so it pushes what it meets. Forces are queued and act at the next
 /// step: <see cref="AddForce(Vector3)"/> acts for one step, so a force added every step pushes steadily.</para>
 /// </remarks>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, Cloning.ICloneAware
 {
     /// <summary>Mass in kilograms, above zero. Default 1.</summary>
     public float mass
@@ -279,6 +279,18 @@ public sealed class RigidBody : Component
     public override void OnEnable() => World.Physics.Register(this);
 
     public override void OnDisable() => Object?.World?.PhysicsIfCreated?.Unregister(this);
+
+    /// <summary>A copy is a body of its own: it joins the world afresh, at rest, with nothing queued.</summary>
+    void Cloning.ICloneAware.OnCloned(Component original, IReadOnlyDictionary<object, object> map)
+    {
+        body = null;
+        inPhysics = false;
+        pendingImpulses.Clear();
+        pendingVelocityChange = Vector3.Zero;
+        moveTarget = null;
+        rotateTarget = null;
+        velocityBeforeBuild = angularBeforeBuild = Vector3.Zero;
+    }
 
     internal void TakeInitialVelocities(JBody b)
     {

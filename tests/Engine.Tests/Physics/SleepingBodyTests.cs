@@ -99,6 +99,24 @@ public class SleepingBodyTests
         Assert.True(Vector3.Distance(childAt, child.Transform.Position) < 0.05f, $"child at {child.Transform.Position}, was {childAt}");
     }
 
+    [Fact]
+    public void A_copy_of_a_live_body_is_a_body_of_its_own()
+    {
+        using var host = Headless.Boot();
+        Scenes.Floor();
+        var box = Scenes.Box("box", new Vector3(0f, 0.5f, 0f));
+        FallAsleep(host, box);
+        var copy = SceneObject.Instantiate(box.Object, new Vector3(3f, 4f, 0f), Quaternion.Identity).GetComponent<RigidBody>()!;
+        host.StepSeconds(0.5f);
+        Assert.True(copy.Transform.Position.Y < 3.5f, $"the copy falls, at {copy.Transform.Position}");
+        copy.isKinematic = true;
+        copy.Transform.Position = new Vector3(3f, 4f, 0f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, box.Transform.Position.X, 3);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(4f, copy.Transform.Position.Y, 3);
+    }
+
     /// <summary>Steps until the bodies sleep (a body also counts as sleeping before its first step).</summary>
     private static void FallAsleep(Tapchain.Engine.Hosting.HeadlessHost host, params RigidBody[] bodies)
     {
