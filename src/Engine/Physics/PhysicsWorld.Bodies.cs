@@ -408,12 +408,18 @@ public sealed partial class PhysicsWorld
     private void SyncForQuery()
     {
         // The moved bodies stay marked, so the step still drives and syncs them.
-        TakeChanges();
-        for (int i = 0; i < bodies.Count; i++)
+        bool all = TakeChanges();
+        for (int w = 0; w < preBits.Length; w++)
         {
-            var pb = bodies[i];
-            if (pb.Rigid is { isKinematic: true }) continue;
-            if (pb.Transform.Version != pb.SyncedVersion) Teleport(pb);
+            ulong word = all ? ulong.MaxValue : preBits[w];
+            for (; word != 0; word &= word - 1)
+            {
+                int i = (w << 6) | System.Numerics.BitOperations.TrailingZeroCount(word);
+                if (i >= bodies.Count) break;
+                var pb = bodies[i];
+                if (pb.Rigid is { isKinematic: true }) continue;
+                if (pb.Transform.Version != pb.SyncedVersion) Teleport(pb);
+            }
         }
     }
 }
