@@ -8,7 +8,7 @@ namespace Tapchain.Engine.Physics;
 
 /// <summary>Makes its object (and the colliders on it and on children without their own body) move physically.</summary>
 /// <remarks>
-/// <para>Fields may change at any time; the body takes them at the next physics step. Defaults: mass 1, no
+/// <para>Settings may change at any time, asleep or awake; the body takes them at the next physics step. Defaults: mass 1, no
 /// drag, angular drag 0.05, gravity on, dynamic, nothing frozen.</para>
 /// <para>A dynamic body writes its placement to the object's transform after every step; setting the
 /// transform (or <see cref="Position"/>) from code teleports it. A kinematic body follows its transform (or
