@@ -378,7 +378,12 @@ public sealed partial class PhysicsWorld
             if (awake.Tag is not PhysicsBody { Removed: false, WriteIndex: >= 0 } ab) continue;
             SetBit(postBits, ab.WriteIndex);
             if (ab.BodiesBelow is { } below)
-                for (int k = 0; k < below.Count; k++) SetBit(postBits, below[k].WriteIndex);
+                for (int k = 0; k < below.Count; k++)
+                {
+                    SetBit(postBits, below[k].WriteIndex);
+                    // A kinematic body below follows its moved transform from the next step.
+                    if (below[k].AppliedKinematic) SetBit(preBits, below[k].Index);
+                }
         }
         writingBack = true;
         for (int i = TakeNext(postBits, 0); i >= 0; i = TakeNext(postBits, i))

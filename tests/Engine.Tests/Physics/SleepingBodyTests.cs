@@ -117,6 +117,22 @@ public class SleepingBodyTests
         Assert.Equal(4f, copy.Transform.Position.Y, 3);
     }
 
+    [Fact]
+    public void A_sleeping_kinematic_body_follows_its_parent_body()
+    {
+        using var host = Headless.Boot();
+        Scenes.Floor();
+        var parent = Scenes.Box("parent", new Vector3(0f, 0.5f, 0f));
+        var child = Scenes.Box("child", new Vector3(0f, 3f, 0f), 0.5f);
+        child.isKinematic = true;
+        child.Transform.SetParent(parent.Transform);
+        FallAsleep(host, parent, child);
+        parent.AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+        host.StepSeconds(1f);
+        Assert.True(parent.Transform.Position.X > 0.5f, $"parent at {parent.Transform.Position}");
+        Assert.True(Vector3.Distance(child.Position, child.Transform.Position) < 0.05f, $"child body at {child.Position}, its transform at {child.Transform.Position}");
+    }
+
     /// <summary>Steps until the bodies sleep (a body also counts as sleeping before its first step).</summary>
     private static void FallAsleep(Tapchain.Engine.Hosting.HeadlessHost host, params RigidBody[] bodies)
     {
