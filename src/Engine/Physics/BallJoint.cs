@@ -13,16 +13,40 @@ namespace Tapchain.Engine.Physics;
 public sealed class BallJoint : Joint
 {
     /// <summary>Twist axis in local space. Default (0, 1, 0).</summary>
-    public Vector3 axis = Vector3.UnitY;
+    public Vector3 axis
+    {
+        get => axisValue;
+        set { axisValue = value; Touch(); }
+    }
+
+    private Vector3 axisValue = Vector3.UnitY;
 
     /// <summary>Largest swing away from the starting direction, degrees (0–180). Default 45.</summary>
-    public float swingLimit = 45f;
+    public float swingLimit
+    {
+        get => swingLimitValue;
+        set { swingLimitValue = value; Touch(); }
+    }
+
+    private float swingLimitValue = 45f;
 
     /// <summary>Lowest twist, degrees (−180 to 0). Default −30.</summary>
-    public float twistMin = -30f;
+    public float twistMin
+    {
+        get => twistMinValue;
+        set { twistMinValue = value; Touch(); }
+    }
+
+    private float twistMinValue = -30f;
 
     /// <summary>Highest twist, degrees (0 to 180). Default 30.</summary>
-    public float twistMax = 30f;
+    public float twistMax
+    {
+        get => twistMaxValue;
+        set { twistMaxValue = value; Touch(); }
+    }
+
+    private float twistMaxValue = 30f;
 
     internal override Vector4 Limits => new(swingLimit, twistMin, twistMax, axis.X + axis.Y * 3f + axis.Z * 7f);
 

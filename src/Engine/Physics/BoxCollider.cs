@@ -8,7 +8,13 @@ namespace Tapchain.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full size along the local axes. Default (1, 1, 1).</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 size
+    {
+        get => sizeValue;
+        set { sizeValue = value; Touch(); }
+    }
+
+    private Vector3 sizeValue = Vector3.One;
 
     internal override ShapeKey Key => new(new Vector4(size, 0f), null, 0);
 

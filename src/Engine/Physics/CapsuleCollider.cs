@@ -12,13 +12,31 @@ namespace Tapchain.Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Radius in local units. Default 0.5.</summary>
-    public float radius = 0.5f;
+    public float radius
+    {
+        get => radiusValue;
+        set { radiusValue = value; Touch(); }
+    }
+
+    private float radiusValue = 0.5f;
 
     /// <summary>Full height, cap to cap, in local units. Default 2.</summary>
-    public float height = 2f;
+    public float height
+    {
+        get => heightValue;
+        set { heightValue = value; Touch(); }
+    }
+
+    private float heightValue = 2f;
 
     /// <summary>Axis: 0 = X, 1 = Y, 2 = Z. Default 1.</summary>
-    public int direction = 1;
+    public int direction
+    {
+        get => directionValue;
+        set { directionValue = value; Touch(); }
+    }
+
+    private int directionValue = 1;
 
     internal override ShapeKey Key => new(new Vector4(radius, height, direction, 0f), null, 0);
 

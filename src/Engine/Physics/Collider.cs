@@ -13,16 +13,34 @@ namespace Tapchain.Engine.Physics;
 /// physics step. Moving a collider's object relative to its rigid body is read only when the body is
 /// rebuilt.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, Cloning.ICloneAware
 {
     /// <summary>A trigger reports overlaps and never pushes. Default false.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => isTriggerValue;
+        set { isTriggerValue = value; Touch(); }
+    }
+
+    private bool isTriggerValue;
 
     /// <summary>Centre of the shape in the object's local space. Default zero.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => centerValue;
+        set { centerValue = value; Touch(); }
+    }
+
+    private Vector3 centerValue;
 
     /// <summary>Friction and bounciness; null for <see cref="PhysicsMaterial.Default"/>.</summary>
-    public PhysicsMaterial? material;
+    public PhysicsMaterial? material
+    {
+        get => materialValue;
+        set { materialValue = value; Touch(); }
+    }
+
+    private PhysicsMaterial? materialValue;
 
     internal PhysicsBody? body;
     internal ShapeKey builtKey;
@@ -39,6 +57,9 @@ public abstract class Collider : Component
 
     /// <summary>The material in use (the default when none is set).</summary>
     public PhysicsMaterial SharedMaterial => material ?? PhysicsMaterial.Default;
+
+    /// <summary>A shape value changed: the collider is looked at in the next step even while its body sleeps.</summary>
+    internal void Touch() => body?.World.Touch(this);
 
     public sealed override void OnEnable() => World.Physics.Register(this);
 
@@ -62,6 +83,16 @@ public abstract class Collider : Component
         if (builtScale != t.LossyScale) return true;
         scaleCheckedVersion = t.Version;
         return false;
+    }
+
+    /// <summary>A copy joins the world afresh, with a shape of its own.</summary>
+    void Cloning.ICloneAware.OnCloned(Component original, IReadOnlyDictionary<object, object> map)
+    {
+        body = null;
+        inPhysics = false;
+        builtKey = default;
+        builtShapeCount = 0;
+        scaleCheckedVersion = int.MinValue;
     }
 
     internal void MarkBuilt(Vector3 scale)

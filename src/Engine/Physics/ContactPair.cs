@@ -12,6 +12,9 @@ internal sealed class ContactPair
     public RigidBody? RigidB;
     public bool Trigger;
     public bool Begun;
+
+    /// <summary>Both sides asleep: left out of the contact pass until something wakes.</summary>
+    public bool Parked;
     public long LastSeenStep;
     public ulong ShapeA;
     public ulong ShapeB;

@@ -13,16 +13,40 @@ namespace Tapchain.Engine.Physics;
 public sealed class HingeJoint : Joint
 {
     /// <summary>Hinge axis in local space. Default (1, 0, 0).</summary>
-    public Vector3 axis = Vector3.UnitX;
+    public Vector3 axis
+    {
+        get => axisValue;
+        set { axisValue = value; Touch(); }
+    }
+
+    private Vector3 axisValue = Vector3.UnitX;
 
     /// <summary>Whether the angle is limited. Default false.</summary>
-    public bool useLimits;
+    public bool useLimits
+    {
+        get => useLimitsValue;
+        set { useLimitsValue = value; Touch(); }
+    }
+
+    private bool useLimitsValue;
 
     /// <summary>Lowest angle in degrees (−180 to 0). Default −90.</summary>
-    public float minAngle = -90f;
+    public float minAngle
+    {
+        get => minAngleValue;
+        set { minAngleValue = value; Touch(); }
+    }
+
+    private float minAngleValue = -90f;
 
     /// <summary>Highest angle in degrees (0 to 180). Default 90.</summary>
-    public float maxAngle = 90f;
+    public float maxAngle
+    {
+        get => maxAngleValue;
+        set { maxAngleValue = value; Touch(); }
+    }
+
+    private float maxAngleValue = 90f;
 
     internal override Vector4 Limits => new(useLimits ? 1f : 0f, minAngle, maxAngle, axis.X + axis.Y * 3f + axis.Z * 7f);
 

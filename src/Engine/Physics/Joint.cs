@@ -11,16 +11,34 @@ namespace Tapchain.Engine.Physics;
 /// the joint, or either body, frees the bodies; a joint whose connected body was destroyed does not fall back
 /// to the world. Joined bodies do not collide with each other unless <see cref="enableCollision"/>.
 /// </remarks>
-public abstract class Joint : Component
+public abstract class Joint : Component, Cloning.ICloneAware
 {
     /// <summary>The other body, or null to hold this one to the world. Default null.</summary>
-    public RigidBody? connectedBody;
+    public RigidBody? connectedBody
+    {
+        get => connectedBodyValue;
+        set { connectedBodyValue = value; Touch(); }
+    }
+
+    private RigidBody? connectedBodyValue;
 
     /// <summary>The pivot in this object's local space. Default zero.</summary>
-    public Vector3 anchor;
+    public Vector3 anchor
+    {
+        get => anchorValue;
+        set { anchorValue = value; Touch(); }
+    }
+
+    private Vector3 anchorValue;
 
     /// <summary>Whether the two joined bodies may still collide. Default false.</summary>
-    public bool enableCollision;
+    public bool enableCollision
+    {
+        get => enableCollisionValue;
+        set { enableCollisionValue = value; Touch(); }
+    }
+
+    private bool enableCollisionValue;
 
     internal bool inPhysics;
     internal bool built;
@@ -39,6 +57,23 @@ public abstract class Joint : Component
 
     /// <summary>True while the constraint holds.</summary>
     public bool IsJoined => built && constraints.Count > 0;
+
+    /// <summary>A setting changed: the joints are looked at in the next step.</summary>
+    internal void Touch()
+    {
+        if (inPhysics) Object?.World?.PhysicsIfCreated?.TouchJoints();
+    }
+
+    /// <summary>A copy makes its own constraint when it joins the world.</summary>
+    void Cloning.ICloneAware.OnCloned(Component original, IReadOnlyDictionary<object, object> map)
+    {
+        inPhysics = false;
+        built = false;
+        builtOwn = builtConnected = own = null;
+        constraints.Clear();
+        apartA = apartB = null;
+        ownCheckedVersion = -1;
+    }
 
     public sealed override void OnEnable() => World.Physics.Register(this);
 

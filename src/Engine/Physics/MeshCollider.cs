@@ -16,10 +16,22 @@ namespace Tapchain.Engine.Physics;
 public sealed class MeshCollider : Collider
 {
     /// <summary>The mesh the shape is made from.</summary>
-    public MeshData? mesh;
+    public MeshData? mesh
+    {
+        get => meshValue;
+        set { meshValue = value; Touch(); }
+    }
+
+    private MeshData? meshValue;
 
     /// <summary>Convex hull (true, default) or exact triangles (false, static only).</summary>
-    public bool convex = true;
+    public bool convex
+    {
+        get => convexValue;
+        set { convexValue = value; Touch(); }
+    }
+
+    private bool convexValue = true;
 
     internal override ShapeKey Key => new(new Vector4(convex ? 1f : 0f, 0f, 0f, 0f), mesh, mesh?.Version ?? 0);
 

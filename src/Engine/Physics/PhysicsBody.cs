@@ -8,14 +8,17 @@ namespace Tapchain.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(JBody body, RigidBody? rigid, Collider? staticCollider)
+    public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? rigid, Collider? staticCollider)
     {
+        World = world;
         Body = body;
         Rigid = rigid;
         StaticCollider = staticCollider;
         Transform = rigid?.Transform ?? staticCollider!.Transform;
         body.Tag = this;
     }
+
+    public PhysicsWorld World { get; }
 
     public JBody Body { get; }
 
@@ -41,6 +44,16 @@ internal sealed class PhysicsBody
 
     /// <summary>Depth of the body's object in the hierarchy; parents write back before children.</summary>
     public int Depth;
+
+    /// <summary>Place in the world's body list, and in its write-back order (rigid bodies only); given when bodies join or leave.</summary>
+    public int Index;
+    public int WriteIndex = -1;
+
+    /// <summary>Rigid bodies on objects below this one's, which its write-back moves; null when none.</summary>
+    public List<PhysicsBody>? BodiesBelow;
+
+    /// <summary>Something changed by code: the body is looked at in the next step even while it sleeps.</summary>
+    public void Touch() => World.Touch(this);
 
     public long Order => Rigid?.CreationIndex ?? StaticCollider!.CreationIndex;
 

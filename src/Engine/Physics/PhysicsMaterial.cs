@@ -8,10 +8,27 @@ namespace Tapchain.Engine.Physics;
 public sealed class PhysicsMaterial
 {
     /// <summary>Friction, 0 (ice) and up. Default 0.6.</summary>
-    public float friction = 0.6f;
+    public float friction
+    {
+        get => frictionValue;
+        set { frictionValue = value; Interlocked.Increment(ref version); }
+    }
+
+    private float frictionValue = 0.6f;
 
     /// <summary>Bounciness, 0 (no bounce) to 1. Default 0.</summary>
-    public float bounciness;
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set { bouncinessValue = value; Interlocked.Increment(ref version); }
+    }
+
+    private float bouncinessValue;
+
+    private static int version;
+
+    /// <summary>Moves whenever any material's values change, so bodies re-read their materials only then.</summary>
+    internal static int Version => Volatile.Read(ref version);
 
     /// <summary>Name for logs.</summary>
     public string name = "material";

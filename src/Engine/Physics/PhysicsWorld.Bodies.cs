@@ -11,21 +11,51 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<PhysicsBody> ByDepth = static (a, b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
 
-    /// <summary>Spots shape values and scales changed by code since the last build.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PollChanges()
+    /// <summary>
+    /// Takes what code changed since the last step and brings the Jitter bodies in line. True for a full
+    /// pass (bodies joined or left, or a material changed): then every body is looked at before the step.
+    /// </summary>
+    private bool TakeChanges()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        TakeMoves();
+        fullPending |= structureDirty || PhysicsMaterial.Version != seenMaterialVersion;
+        seenMaterialVersion = PhysicsMaterial.Version;
+        PollChanges(structureDirty);
+        Rebuild();
+        return fullPending;
+    }
+
+    /// <summary>Spots shape values and scales changed by code since the last build: every collider, or those touched or moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PollChanges(bool all)
+    {
+        if (all)
         {
-            var c = colliders[i];
-            if (c.body == null || c.body.ShapesDirty) continue;
-            if (c.ShapeChanged()) c.body.ShapesDirty = true;
+            for (int i = 0; i < colliders.Count; i++) Poll(colliders[i]);
+        }
+        else
+        {
+            for (int i = 0; i < touchedColliders.Count; i++) Poll(touchedColliders[i]);
+            // A mesh changed in place gives no notice; its version is compared.
+            for (int i = 0; i < meshColliders.Count; i++) Poll(meshColliders[i]);
+        }
+        touchedColliders.Clear();
+    }
+
+    private void Poll(Collider c)
+    {
+        if (c.body == null || c.body.ShapesDirty) return;
+        if (c.ShapeChanged())
+        {
+            c.body.ShapesDirty = true;
+            shapesMarked = true;
         }
     }
 
     /// <summary>Brings the Jitter bodies in line with the registered components.</summary>
     private void Rebuild()
     {
+        bool joined = structureDirty;
         if (structureDirty)
         {
             structureDirty = false;
@@ -33,9 +63,14 @@ public sealed partial class PhysicsWorld
                 if (rigids[i].body == null) CreateDynamic(rigids[i]);
             for (int i = 0; i < colliders.Count; i++) Place(colliders[i]);
             ReserveContacts();
+            Reindex();
         }
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].ShapesDirty) BuildShapes(bodies[i]);
+        if (joined || shapesMarked)
+        {
+            shapesMarked = false;
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].ShapesDirty) BuildShapes(bodies[i]);
+        }
         if (orderDirty)
         {
             orderDirty = false;
@@ -43,13 +78,15 @@ public sealed partial class PhysicsWorld
             foreach (var pb in bodies)
                 if (pb.Rigid != null) writeBackOrder.Add(pb);
             writeBackOrder.Sort(ByDepth);
+            IndexWriteBack();
         }
     }
 
     private void CreateDynamic(RigidBody r)
     {
         var jb = jw.CreateRigidBody();
-        var pb = new PhysicsBody(jb, r, null) { Depth = DepthOf(r.Transform) };
+        var pb = new PhysicsBody(this, jb, r, null) { Depth = DepthOf(r.Transform) };
+        Watch(r.Transform);
         jb.Position = r.Transform.Position;
         jb.Orientation = r.Transform.Rotation;
         r.body = pb;
@@ -74,7 +111,7 @@ public sealed partial class PhysicsWorld
         Detach(c);
         var jb = jw.CreateRigidBody();
         jb.MotionType = MotionType.Static;
-        var pb = new PhysicsBody(jb, null, c) { Depth = DepthOf(c.Transform) };
+        var pb = new PhysicsBody(this, jb, null, c) { Depth = DepthOf(c.Transform) };
         bodies.Add(pb);
         orderDirty = true;
         Attach(c, pb);
@@ -91,8 +128,9 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private static void Attach(Collider c, PhysicsBody pb)
+    private void Attach(Collider c, PhysicsBody pb)
     {
+        Watch(c.Transform);
         InsertByCreation(pb.Colliders, c);
         pb.ShapesDirty = true;
         c.body = pb;
@@ -242,12 +280,21 @@ public sealed partial class PhysicsWorld
         return PhysicsMaterial.Default;
     }
 
-    /// <summary>Before the step: teleports, kinematic drive, queued forces.</summary>
+    /// <summary>Before the step: teleports, kinematic drive, queued forces; for awake bodies and those something changed (every body in a full pass), in list order.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PreSync(float dt)
+    private void PreSync(float dt, bool full)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        if (full)
         {
+            fullPending = false;
+            SetAll(preBits, bodies.Count);
+            SetAll(postBits, writeBackOrder.Count);
+        }
+        foreach (var awake in jw.RigidBodies.Active)
+            if (awake.Tag is PhysicsBody { Removed: false } ab) SetBit(preBits, ab.Index);
+        for (int i = TakeNext(preBits, 0); i >= 0; i = TakeNext(preBits, i))
+        {
+            if (i >= bodies.Count) break;
             var pb = bodies[i];
             var jb = pb.Body;
             var t = pb.Transform;
@@ -271,6 +318,7 @@ public sealed partial class PhysicsWorld
                     jb.AngularVelocity = w;
                     if (v != Vector3.Zero || w != Vector3.Zero) jb.SetActivationState(true);
                 }
+                if (r.moveTarget.HasValue || r.rotateTarget.HasValue) SetBit(postBits, pb.WriteIndex);
             }
             else
             {
@@ -321,12 +369,26 @@ public sealed partial class PhysicsWorld
         return xyz / sin * (angle / dt);
     }
 
-    /// <summary>After the step: dynamic bodies write their placement back, parents before children.</summary>
+    /// <summary>After the step: awake dynamic bodies write their placement back, parents before children (with the sleeping bodies below them).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PostSync()
     {
-        for (int i = 0; i < writeBackOrder.Count; i++)
+        foreach (var awake in jw.RigidBodies.Active)
         {
+            if (awake.Tag is not PhysicsBody { Removed: false, WriteIndex: >= 0 } ab) continue;
+            SetBit(postBits, ab.WriteIndex);
+            if (ab.BodiesBelow is { } below)
+                for (int k = 0; k < below.Count; k++)
+                {
+                    SetBit(postBits, below[k].WriteIndex);
+                    // A kinematic body below follows its moved transform from the next step.
+                    if (below[k].AppliedKinematic) SetBit(preBits, below[k].Index);
+                }
+        }
+        writingBack = true;
+        for (int i = TakeNext(postBits, 0); i >= 0; i = TakeNext(postBits, i))
+        {
+            if (i >= writeBackOrder.Count) break;
             var pb = writeBackOrder[i];
             var r = pb.Rigid!;
             var t = pb.Transform;
@@ -342,20 +404,27 @@ public sealed partial class PhysicsWorld
             {
                 t.SetPositionAndRotation(jb.Position, jb.Orientation);
             }
+            pb.SyncedVersion = t.Version;
         }
-        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncedVersion = bodies[i].Transform.Version;
+        writingBack = false;
     }
 
     /// <summary>Before a query: builds what is pending and teleports bodies moved by code.</summary>
     private void SyncForQuery()
     {
-        PollChanges();
-        Rebuild();
-        for (int i = 0; i < bodies.Count; i++)
+        // The moved bodies stay marked, so the step still drives and syncs them.
+        bool all = TakeChanges();
+        for (int w = 0; w < preBits.Length; w++)
         {
-            var pb = bodies[i];
-            if (pb.Rigid is { isKinematic: true }) continue;
-            if (pb.Transform.Version != pb.SyncedVersion) Teleport(pb);
+            ulong word = all ? ulong.MaxValue : preBits[w];
+            for (; word != 0; word &= word - 1)
+            {
+                int i = (w << 6) | System.Numerics.BitOperations.TrailingZeroCount(word);
+                if (i >= bodies.Count) break;
+                var pb = bodies[i];
+                if (pb.Rigid is { isKinematic: true }) continue;
+                if (pb.Transform.Version != pb.SyncedVersion) Teleport(pb);
+            }
         }
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(long, long), ContactPair> pairs = new();
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<ContactEvent> events = new();
+    private List<ContactPair> activePairs = new();
+    private List<ContactPair> nextActivePairs = new();
+    private readonly List<ContactPair> parkedPairs = new();
     private readonly Collision scratchCollision = new();
     private int reservedContacts;
 
@@ -26,6 +29,9 @@ public sealed partial class PhysicsWorld
         reservedContacts = target;
         pairs.EnsureCapacity(target);
         if (events.Capacity < target) events.Capacity = target;
+        if (activePairs.Capacity < target) activePairs.Capacity = target;
+        if (nextActivePairs.Capacity < target) nextActivePairs.Capacity = target;
+        if (parkedPairs.Capacity < target) parkedPairs.Capacity = target;
         for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(new ContactPair());
     }
 
@@ -49,7 +55,14 @@ public sealed partial class PhysicsWorld
             pair.B = cb;
             pair.Trigger = trigger;
             pair.Begun = false;
+            pair.Parked = false;
             pairs.Add(key, pair);
+            activePairs.Add(pair);
+        }
+        else if (pair.Parked)
+        {
+            pair.Parked = false;
+            activePairs.Add(pair);
         }
         pair.Trigger = trigger;
         pair.RigidA = ca.body?.Rigid;
@@ -78,11 +91,32 @@ public sealed partial class PhysicsWorld
         events.Clear();
         bool anyLeft = membershipChanged;
         membershipChanged = false;
-        foreach (var pair in pairs.Values)
+        // Parked pairs come back when something woke or left; the events are sorted, so the order they come back in does not matter.
+        if (anyLeft || islandWoke)
         {
+            islandWoke = false;
+            for (int i = 0; i < parkedPairs.Count; i++)
+            {
+                var p = parkedPairs[i];
+                if (!p.Parked) continue;
+                p.Parked = false;
+                activePairs.Add(p);
+            }
+            parkedPairs.Clear();
+        }
+        var next = nextActivePairs;
+        next.Clear();
+        for (int i = 0; i < activePairs.Count; i++)
+        {
+            var pair = activePairs[i];
             bool seen = pair.LastSeenStep == StepCount;
             // Two sleepers untested this step, with nobody gone since the last step: still touching, nothing to raise.
-            if (!seen && !anyLeft && Asleep(pair.A) && Asleep(pair.B)) continue;
+            if (!seen && !anyLeft && Asleep(pair.A) && Asleep(pair.B))
+            {
+                pair.Parked = true;
+                parkedPairs.Add(pair);
+                continue;
+            }
             bool live = Live(pair.A) && Live(pair.B);
             if (!live)
             {
@@ -93,17 +127,25 @@ public sealed partial class PhysicsWorld
             {
                 if (!pair.Begun) events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerBegin : ContactKind.CollisionBegin, pair));
                 else if (!pair.Trigger) events.Add(new ContactEvent(ContactKind.CollisionStay, pair));
+                next.Add(pair);
                 continue;
             }
             // Unseen: sleeping bodies are not tested, so a pair of sleepers still touches.
-            if (Asleep(pair.A) && Asleep(pair.B)) continue;
+            if (Asleep(pair.A) && Asleep(pair.B))
+            {
+                next.Add(pair);
+                continue;
+            }
             if (!pair.Trigger && StillTouching(pair))
             {
                 events.Add(new ContactEvent(ContactKind.CollisionStay, pair));
+                next.Add(pair);
                 continue;
             }
             events.Add(new ContactEvent(pair.Trigger ? ContactKind.TriggerEnd : ContactKind.CollisionEnd, pair));
         }
+        nextActivePairs = activePairs;
+        activePairs = next;
         if (events.Count == 0) return;
         events.Sort(ContactEvent.Order);
         for (int i = 0; i < events.Count; i++)

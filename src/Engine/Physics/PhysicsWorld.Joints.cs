@@ -5,6 +5,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Makes, remakes or frees the constraints of joints whose bodies or settings changed.</summary>
     private void RebuildJoints()
     {
+        // Joints depend on their settings (which report through their setters) and on which bodies are there.
+        if (!jointsTouched && jointsSeenVersion == structureVersion) return;
+        jointsTouched = false;
+        jointsSeenVersion = structureVersion;
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
         filter = new ContactFilter(this);
         jw.NarrowPhaseFilter = filter;
         jw.BroadPhaseFilter = filter;
+        jw.IslandActivated += OnIslandActivated;
         onLayerChanged = OnLayerChanged;
         rayPre = RayPreFilter;
         world.ObjectDestroyed += OnObjectDestroyed;
@@ -237,9 +238,8 @@ public sealed partial class PhysicsWorld
         if (disposed) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
-        PollChanges();
-        Rebuild();
-        PreSync(dt);
+        bool full = TakeChanges();
+        PreSync(dt, full);
         RebuildJoints();
         jw.Step(dt, false);
         PostSync();

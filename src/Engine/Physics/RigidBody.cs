@@ -8,54 +8,132 @@ namespace Tapchain.Engine.Physics;
 
 /// <summary>Makes its object (and the colliders on it and on children without their own body) move physically.</summary>
 /// <remarks>
-/// <para>Fields may change at any time; the body takes them at the next physics step. Defaults: mass 1, no
+/// <para>Settings may change at any time, asleep or awake; the body takes them at the next physics step. Defaults: mass 1, no
 /// drag, angular drag 0.05, gravity on, dynamic, nothing frozen.</para>
 /// <para>A dynamic body writes its placement to the object's transform after every step; setting the
 /// transform (or <see cref="Position"/>) from code teleports it. A kinematic body follows its transform (or
 /// <see cref="MovePosition"/>) by velocity, so it pushes what it meets. Forces are queued and act at the next
 /// step: <see cref="AddForce(Vector3)"/> acts for one step, so a force added every step pushes steadily.</para>
 /// </remarks>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, Cloning.ICloneAware
 {
     /// <summary>Mass in kilograms, above zero. Default 1.</summary>
-    public float mass = 1f;
+    public float mass
+    {
+        get => massValue;
+        set { massValue = value; Touch(); }
+    }
+
+    private float massValue = 1f;
 
     /// <summary>Linear drag per second (0 = none). Default 0.</summary>
-    public float drag;
+    public float drag
+    {
+        get => dragValue;
+        set { dragValue = value; Touch(); }
+    }
+
+    private float dragValue;
 
     /// <summary>Angular drag per second. Default 0.05.</summary>
-    public float angularDrag = 0.05f;
+    public float angularDrag
+    {
+        get => angularDragValue;
+        set { angularDragValue = value; Touch(); }
+    }
+
+    private float angularDragValue = 0.05f;
 
     /// <summary>Whether gravity pulls the body. Default true.</summary>
-    public bool useGravity = true;
+    public bool useGravity
+    {
+        get => useGravityValue;
+        set { useGravityValue = value; Touch(); }
+    }
+
+    private bool useGravityValue = true;
 
     /// <summary>Moved by code, not by forces; pushes dynamic bodies. Default false.</summary>
-    public bool isKinematic;
+    public bool isKinematic
+    {
+        get => isKinematicValue;
+        set { isKinematicValue = value; Touch(); }
+    }
+
+    private bool isKinematicValue;
 
     /// <summary>No rotation at all (people stay upright). Default false.</summary>
-    public bool freezeRotation;
+    public bool freezeRotation
+    {
+        get => freezeRotationValue;
+        set { freezeRotationValue = value; Touch(); }
+    }
+
+    private bool freezeRotationValue;
 
     /// <summary>No rotation about the world X axis. Default false.</summary>
-    public bool freezeRotationX;
+    public bool freezeRotationX
+    {
+        get => freezeRotationXValue;
+        set { freezeRotationXValue = value; Touch(); }
+    }
+
+    private bool freezeRotationXValue;
 
     /// <summary>No rotation about the world Y axis. Default false.</summary>
-    public bool freezeRotationY;
+    public bool freezeRotationY
+    {
+        get => freezeRotationYValue;
+        set { freezeRotationYValue = value; Touch(); }
+    }
+
+    private bool freezeRotationYValue;
 
     /// <summary>No rotation about the world Z axis. Default false.</summary>
-    public bool freezeRotationZ;
+    public bool freezeRotationZ
+    {
+        get => freezeRotationZValue;
+        set { freezeRotationZValue = value; Touch(); }
+    }
+
+    private bool freezeRotationZValue;
 
     /// <summary>No movement along the world X axis. Default false.</summary>
-    public bool freezePositionX;
+    public bool freezePositionX
+    {
+        get => freezePositionXValue;
+        set { freezePositionXValue = value; Touch(); }
+    }
+
+    private bool freezePositionXValue;
 
     /// <summary>No movement along the world Y axis. Default false.</summary>
-    public bool freezePositionY;
+    public bool freezePositionY
+    {
+        get => freezePositionYValue;
+        set { freezePositionYValue = value; Touch(); }
+    }
+
+    private bool freezePositionYValue;
 
     /// <summary>No movement along the world Z axis. Default false.</summary>
-    public bool freezePositionZ;
+    public bool freezePositionZ
+    {
+        get => freezePositionZValue;
+        set { freezePositionZValue = value; Touch(); }
+    }
+
+    private bool freezePositionZValue;
 
     /// <summary>Seconds the body must stay nearly still before it falls asleep. Default 1; 0 or less sleeps at once.</summary>
     /// <remarks>Shorter delays let a settling pile go quiet (and cheap) sooner; fragments use 0.5.</remarks>
-    public float sleepDelay = 1f;
+    public float sleepDelay
+    {
+        get => sleepDelayValue;
+        set { sleepDelayValue = value; Touch(); }
+    }
+
+    private float sleepDelayValue = 1f;
 
     internal PhysicsBody? body;
     internal bool inPhysics;
@@ -67,6 +145,9 @@ public sealed class RigidBody : Component
     private Vector3 angularBeforeBuild;
 
     private JBody? J => body?.Body;
+
+    /// <summary>A setting, a queued force or a move target changed: the body is looked at in the next step even while it sleeps.</summary>
+    private void Touch() => body?.Touch();
 
     /// <summary>Velocity in m/s (world).</summary>
     public Vector3 Velocity
@@ -147,6 +228,7 @@ public sealed class RigidBody : Component
             case ForceMode.VelocityChange: pendingVelocityChange += force; break;
             case ForceMode.Acceleration: pendingVelocityChange += force * PhysicsWorld.StepSeconds; break;
         }
+        Touch();
     }
 
     /// <summary>Adds a force at a world point (so it may also turn the body); acts at the next step.</summary>
@@ -157,8 +239,9 @@ public sealed class RigidBody : Component
         {
             case ForceMode.Force: pendingImpulses.Add((force * PhysicsWorld.StepSeconds, position, true)); break;
             case ForceMode.Impulse: pendingImpulses.Add((force, position, true)); break;
-            default: AddForce(force, mode); break;
+            default: AddForce(force, mode); return;
         }
+        Touch();
     }
 
     /// <summary>
@@ -180,14 +263,34 @@ public sealed class RigidBody : Component
 
     /// <summary>Moves a kinematic body to a world position over the next step, pushing what is in its way.</summary>
     /// <remarks>A dynamic body is teleported there at the next step.</remarks>
-    public void MovePosition(Vector3 position) => moveTarget = position;
+    public void MovePosition(Vector3 position)
+    {
+        moveTarget = position;
+        Touch();
+    }
 
     /// <summary>Turns a kinematic body to a world rotation over the next step.</summary>
-    public void MoveRotation(Quaternion rotation) => rotateTarget = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        rotateTarget = Quaternion.Normalize(rotation);
+        Touch();
+    }
 
     public override void OnEnable() => World.Physics.Register(this);
 
     public override void OnDisable() => Object?.World?.PhysicsIfCreated?.Unregister(this);
+
+    /// <summary>A copy is a body of its own: it joins the world afresh, at rest, with nothing queued.</summary>
+    void Cloning.ICloneAware.OnCloned(Component original, IReadOnlyDictionary<object, object> map)
+    {
+        body = null;
+        inPhysics = false;
+        pendingImpulses.Clear();
+        pendingVelocityChange = Vector3.Zero;
+        moveTarget = null;
+        rotateTarget = null;
+        velocityBeforeBuild = angularBeforeBuild = Vector3.Zero;
+    }
 
     internal void TakeInitialVelocities(JBody b)
     {

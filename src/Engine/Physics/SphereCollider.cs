@@ -8,7 +8,13 @@ namespace Tapchain.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in local units. Default 0.5.</summary>
-    public float radius = 0.5f;
+    public float radius
+    {
+        get => radiusValue;
+        set { radiusValue = value; Touch(); }
+    }
+
+    private float radiusValue = 0.5f;
 
     internal override ShapeKey Key => new(new Vector4(radius, 0f, 0f, 0f), null, 0);
 

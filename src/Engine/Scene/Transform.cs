@@ -33,6 +33,9 @@ public class Transform
     /// <summary>Incremented whenever this transform's world placement may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told at every change mark (the physics world, for the transforms of its bodies and colliders).</summary>
+    internal ITransformListener? Listener;
+
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -247,6 +250,7 @@ public class Transform
     {
         worldStale = true;
         Version++;
+        Listener?.TransformChanged(this);
         foreach (var c in children) c.MarkStale();
     }
 }

@@ -136,6 +136,8 @@ public class BodyTests
         using var host = Headless.Boot();
         Scenes.Floor();
         var box = Scenes.Box("box", new Vector3(0f, 0.5f, 0f));
+        // A body counts as sleeping before its first step.
+        host.StepSeconds(0.1f);
         Assert.True(host.StepUntil(() => box.IsSleeping, 10f));
         box.AddForce(Vector3.UnitY * 5f, ForceMode.VelocityChange);
         host.StepFrames(3);
