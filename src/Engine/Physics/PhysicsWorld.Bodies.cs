@@ -3,6 +3,8 @@ using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Tapchain.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tapchain.Engine.Physics;
 
@@ -375,6 +377,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var awake in jw.RigidBodies.Active)
         {
+            if (awake.MotionType == MotionType.Dynamic) LimitRunaway(awake);
             if (awake.Tag is not PhysicsBody { Removed: false, WriteIndex: >= 0 } ab) continue;
             SetBit(postBits, ab.WriteIndex);
             if (ab.BodiesBelow is { } below)
@@ -407,6 +410,38 @@ public sealed partial class PhysicsWorld
             pb.SyncedVersion = t.Version;
         }
         writingBack = false;
+    }
+
+    /// <summary>Fastest a dynamic body may move after a step, in m/s; far above anything play makes. 200.</summary>
+    public const float MaxSpeed = 200f;
+
+    /// <summary>Fastest a dynamic body may spin after a step, in rad/s. 600.</summary>
+    public const float MaxSpin = 600f;
+
+    private bool warnedRunaway;
+
+    // A body the solver flings off (a sliver wedged between others) gains orders of magnitude a step
+    // and reaches infinity within a few steps, where the library's next step fails. Bring it back to
+    // the limits instead; play never comes near them.
+    private void LimitRunaway(JRigidBody body)
+    {
+        bool limited = Limit(body.Velocity, MaxSpeed, out var v) | Limit(body.AngularVelocity, MaxSpin, out var w);
+        if (!limited) return;
+        body.Velocity = v;
+        body.AngularVelocity = w;
+        if (warnedRunaway) return;
+        warnedRunaway = true;
+        var name = (body.Tag as PhysicsBody)?.Transform.Object.Name ?? "a body";
+        Log.Warning($"physics: '{name}' ran away (speed over {MaxSpeed} m/s or spin over {MaxSpin} rad/s) and was slowed to the limit; later ones are slowed without a word");
+    }
+
+    private static bool Limit(JVector value, float max, out JVector limited)
+    {
+        float squared = value.LengthSquared();
+        limited = value;
+        if (squared <= max * max) return false;
+        limited = float.IsFinite(squared) ? value * (max / MathF.Sqrt(squared)) : JVector.Zero;
+        return true;
     }
 
     /// <summary>Before a query: builds what is pending and teleports bodies moved by code.</summary>
