@@ -1,5 +1,4 @@
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Input;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Time;
