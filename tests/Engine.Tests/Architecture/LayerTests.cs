@@ -30,8 +30,6 @@ public class LayerTests
     private static readonly (string From, string To)[] KnownExceptions =
     [
         ("Scene", "Physics"),
-        ("Time", "Scene"),
-        ("Input", "Scene"),
         ("Content", "UI"),
         ("Geometry", "Rendering"),
     ];

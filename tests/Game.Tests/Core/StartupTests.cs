@@ -1,8 +1,8 @@
-using Tapchain.Engine.Input;
 using Tapchain.Engine.Rendering;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Xunit;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Core;
 

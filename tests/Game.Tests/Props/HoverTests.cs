@@ -4,6 +4,7 @@ using Tapchain.Engine.Input;
 using Tapchain.Engine.Rendering;
 using Tapchain.Game.Props;
 using Xunit;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Props;
 

@@ -3,6 +3,7 @@ using Tapchain.Engine.Input;
 using Tapchain.Engine.UI;
 using Tapchain.Game.Ui;
 using Xunit;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Ui;
 

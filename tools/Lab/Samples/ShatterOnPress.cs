@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapchain.Engine.Geometry;
-using Tapchain.Engine.Input;
 using Tapchain.Engine.Particles;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
