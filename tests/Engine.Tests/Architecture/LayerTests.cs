@@ -29,7 +29,6 @@ public class LayerTests
     /// <summary>Imports known to run against the order, to be removed; each must still exist.</summary>
     private static readonly (string From, string To)[] KnownExceptions =
     [
-        ("Scene", "Physics"),
         ("Content", "UI"),
         ("Geometry", "Rendering"),
     ];

@@ -168,9 +168,9 @@ public class ContactTests
         Assert.True(World.Current!.Physics.GetIgnoreLayerCollision(11, 9));
     }
 
-    private sealed class Destroyer : Component
+    private sealed class Destroyer : Component, IContactListener
     {
-        public override void OnCollisionBegin(Collision collision) => SceneObject.Destroy(collision.Object);
+        public void OnCollisionBegin(Collision collision) => SceneObject.Destroy(collision.Object);
     }
 
     [Fact]
