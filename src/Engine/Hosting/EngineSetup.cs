@@ -3,11 +3,10 @@ using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Audio;
 using Tapchain.Engine.Content;
-using Tapchain.Engine.Geometry;
-using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
+using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Engine.Hosting;
 

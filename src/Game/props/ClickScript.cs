@@ -7,6 +7,7 @@ using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
+using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Game.Props;
 

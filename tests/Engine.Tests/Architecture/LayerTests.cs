@@ -20,6 +20,7 @@ public class LayerTests
         ["Geometry"],
         ["Rendering"],
         ["Physics"],
+        ["Shatter"],
         ["UI"],
         ["Tweening"],
         ["Animation", "Particles", "Audio"],
@@ -30,7 +31,6 @@ public class LayerTests
     private static readonly (string From, string To)[] KnownExceptions =
     [
         ("Content", "UI"),
-        ("Geometry", "Rendering"),
     ];
 
     private static readonly Regex UsingLine = new(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?Tapchain\.Engine\.(\w+)", RegexOptions.Compiled);

@@ -5,6 +5,7 @@ using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
+using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Engine.Tests.Geometry;
 

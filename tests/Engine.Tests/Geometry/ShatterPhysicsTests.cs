@@ -6,6 +6,7 @@ using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tests.Physics;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
+using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Engine.Tests.Geometry;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
-using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tests.Content;
@@ -9,6 +8,7 @@ using Tapchain.Engine.Tests.Geometry;
 using Tapchain.Engine.Tests.Humanoid;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
+using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Engine.Tests.Hosting;
 

@@ -4,6 +4,7 @@ using Tapchain.Engine.Particles;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Lab.Samples;
 
