@@ -30,10 +30,16 @@ public class LayerTests
     /// <summary>Imports known to run against the order, to be removed; each must still exist.</summary>
     private static readonly (string From, string To)[] KnownExceptions =
     [
+        ("Core", "Scene"), // Log stamps each line with the current world's frame number
     ];
 
     private static readonly Regex UsingLine = new(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?Tapchain\.Engine\.(\w+)", RegexOptions.Compiled);
     private static readonly Regex QualifiedName = new(@"(?<![\w.])(?:global::)?Tapchain\.Engine\.(\w+)\.", RegexOptions.Compiled);
+    private static readonly Regex StringLiteral = new(@"""(?:[^""\\]|\\.)*""", RegexOptions.Compiled);
+
+    // Inside Tapchain.Engine a sibling namespace can be named without the prefix (Scene.World).
+    private static readonly Regex RelativeName = new(
+        @"(?<![\w.])(" + string.Join("|", Layers.SelectMany(l => l)) + @")\.[A-Z]", RegexOptions.Compiled);
 
     private static readonly string Repo = FindRepo();
 
@@ -70,14 +76,20 @@ public class LayerTests
             for (int i = 0; i < lines.Length; i++)
             {
                 string line = lines[i];
-                int comment = line.IndexOf("//", StringComparison.Ordinal);
-                string code = comment >= 0 ? line[..comment] : line;
+                string code = StringLiteral.Replace(line, "\"\"");
+                int comment = code.IndexOf("//", StringComparison.Ordinal);
+                if (comment >= 0) code = code[..comment];
                 if (code.TrimStart().StartsWith("namespace", StringComparison.Ordinal)) continue;
                 var targets = new HashSet<string>();
                 var u = UsingLine.Match(code);
                 if (u.Success) targets.Add(u.Groups[1].Value);
                 else
+                {
                     foreach (Match m in QualifiedName.Matches(code)) targets.Add(m.Groups[1].Value);
+                    // A property that shares a folder's name (World.Time, World.Input) reads the same; those
+                    // folders are low enough that such a line never counts against the order.
+                    foreach (Match m in RelativeName.Matches(code)) targets.Add(m.Groups[1].Value);
+                }
                 foreach (var to in targets)
                     if (to != from) found.Add((Path.GetRelativePath(Repo, file), i + 1, from, to, line.Trim()));
             }
