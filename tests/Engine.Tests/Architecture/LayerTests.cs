@@ -14,14 +14,12 @@ public class LayerTests
     private static readonly string[][] Layers =
     [
         ["Core"],
-        ["Time", "Input"],
+        ["Time", "Input", "Geometry"],
         ["Scene"],
         ["Content"],
-        ["Geometry"],
         ["Rendering"],
         ["Physics"],
-        ["Shatter"],
-        ["UI"],
+        ["Shatter", "UI"],
         ["Tweening"],
         ["Animation", "Particles", "Audio"],
         ["Hosting"],
