@@ -1,7 +1,7 @@
 using Tapchain.Engine.Hosting;
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 using Tapchain.Levels;
-using Tapchain.Engine.Scene;
 
 namespace Tapchain.Bench.Scenarios.Levels;
 

@@ -4,10 +4,10 @@ using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
-using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Game.Props;
 

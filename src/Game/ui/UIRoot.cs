@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 using Tapchain.Game.Core;
-using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Ui;
 

@@ -3,9 +3,9 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
-using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Engine.Tests.Geometry;
 

@@ -3,12 +3,12 @@ using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 using Tapchain.Engine.Tests.Content;
 using Tapchain.Engine.Tests.Geometry;
 using Tapchain.Engine.Tests.Humanoid;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
-using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Engine.Tests.Hosting;
 

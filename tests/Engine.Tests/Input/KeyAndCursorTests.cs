@@ -1,7 +1,7 @@
 using Tapchain.Engine.Input;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
-using Tapchain.Engine.Scene;
 
 namespace Tapchain.Engine.Tests.Input;
 

@@ -1,8 +1,8 @@
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Xunit;
-using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Core;
 

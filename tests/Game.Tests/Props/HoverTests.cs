@@ -2,9 +2,9 @@ using System.Numerics;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Input;
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Props;
 using Xunit;
-using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Props;
 

@@ -1,7 +1,7 @@
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 using Tapchain.Game.Tests.Core;
 using Xunit;
-using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Regression;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tapchain.Engine.Input;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 using Tapchain.Game.Ui;
 using Xunit;
-using Tapchain.Engine.Scene;
 
 namespace Tapchain.Game.Tests.Ui;
 
