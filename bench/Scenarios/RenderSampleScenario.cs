@@ -1,4 +1,5 @@
 using Tapchain.Lab.Samples;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Bench.Scenarios;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tapchain.Engine.Hosting;
+using Tapchain.Engine.Physics;
 using Tapchain.Game.Core;
 using Tapchain.Levels;
 

@@ -4,6 +4,7 @@ using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Hosting;
 using Tapchain.Levels;
 using Tapchain.Lab.Samples;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Lab;
 

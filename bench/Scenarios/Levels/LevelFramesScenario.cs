@@ -1,4 +1,5 @@
 using Tapchain.Engine.Hosting;
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 using Tapchain.Levels;
 

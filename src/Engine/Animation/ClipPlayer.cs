@@ -3,7 +3,6 @@ using System.Reflection;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Tweening;
 
 namespace Tapchain.Engine.Animation;
 

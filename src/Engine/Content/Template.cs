@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.UI;
 
 namespace Tapchain.Engine.Content;
 
@@ -117,7 +116,7 @@ public sealed class Template
             t.LocalPosition = n.Position;
             t.LocalRotation = n.Rotation;
             t.LocalScale = n.Scale;
-            if (t is RectTransform rect) ApplyRect(n, rect);
+            t.ApplyLayout(n.AnchorMin, n.AnchorMax, n.Pivot, n.AnchoredPosition, n.SizeDelta);
             foreach (var c in n.Components)
             {
                 var component = Create(c);
@@ -165,15 +164,6 @@ public sealed class Template
             Log.Error($"{c.Owner.Source}.json: object '{c.Owner.Path}': component {c.Type.Name}: cannot be created: {e.InnerException?.Message}");
             return null;
         }
-    }
-
-    private static void ApplyRect(TemplateNode n, RectTransform rect)
-    {
-        if (n.AnchorMin is { } amin) rect.AnchorMin = amin;
-        if (n.AnchorMax is { } amax) rect.AnchorMax = amax;
-        if (n.Pivot is { } pivot) rect.Pivot = pivot;
-        if (n.AnchoredPosition is { } ap) rect.AnchoredPosition = ap;
-        if (n.SizeDelta is { } size) rect.SizeDelta = size;
     }
 
     public override string ToString() => Path;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.UI;
 
 namespace Tapchain.Engine.Content;
 
@@ -272,7 +271,7 @@ internal sealed partial class TemplateCompiler
                     continue;
                 }
             }
-            else if (p.Value.FieldType == typeof(RectTransform) && !target.Rect)
+            else if (p.Value.FieldType == TransformFactory.RectType && !target.Rect)
             {
                 Error(p.Site, $"reference '{p.Value.Text}': '{target.Path}' has no RectTransform (\"rect\": true)");
                 continue;

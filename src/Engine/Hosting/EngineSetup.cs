@@ -3,10 +3,9 @@ using Tapchain.Engine.Animation;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Audio;
 using Tapchain.Engine.Content;
-using Tapchain.Engine.Geometry;
-using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 using Tapchain.Engine.UI;
 
 namespace Tapchain.Engine.Hosting;
@@ -98,6 +97,7 @@ public sealed class EngineSetup
     /// <summary>Registers everything with the process's registries; the host calls it at boot.</summary>
     public void Apply()
     {
+        TransformFactory.UseRect(owner => new RectTransform(owner));
         foreach (var a in assemblies) ComponentTypes.Register(a);
         foreach (var t in components) ComponentTypes.Register(t);
         foreach (var register in loaders) register();

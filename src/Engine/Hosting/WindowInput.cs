@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tapchain.Engine.Input;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Engine.Hosting;
 

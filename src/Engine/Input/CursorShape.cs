@@ -1,6 +1,6 @@
 namespace Tapchain.Engine.Input;
 
-/// <summary>The pointer's look, as the game asks for it through <see cref="GameInput.Cursor"/>.</summary>
+/// <summary>The pointer's look, as the game asks for it through <c>GameInput.Cursor</c> (Scene).</summary>
 public enum CursorShape
 {
     /// <summary>The system's arrow.</summary>

@@ -215,16 +215,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (c is not IContactListener listener || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
                 {
-                    case ContactKind.TriggerBegin: c.OnTriggerBegin(other); break;
-                    case ContactKind.TriggerEnd: c.OnTriggerEnd(other); break;
-                    case ContactKind.CollisionBegin: c.OnCollisionBegin(scratchCollision); break;
-                    case ContactKind.CollisionStay: c.OnCollisionStay(scratchCollision); break;
-                    case ContactKind.CollisionEnd: c.OnCollisionEnd(scratchCollision); break;
+                    case ContactKind.TriggerBegin: listener.OnTriggerBegin(other); break;
+                    case ContactKind.TriggerEnd: listener.OnTriggerEnd(other); break;
+                    case ContactKind.CollisionBegin: listener.OnCollisionBegin(scratchCollision); break;
+                    case ContactKind.CollisionStay: listener.OnCollisionStay(scratchCollision); break;
+                    case ContactKind.CollisionEnd: listener.OnCollisionEnd(scratchCollision); break;
                 }
             }
             catch (Exception e)

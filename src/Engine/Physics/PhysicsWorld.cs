@@ -18,7 +18,7 @@ namespace Tapchain.Engine.Physics;
 /// <para>Single-threaded and deterministic: the same scene and the same calls give the same result in every
 /// run and every process.</para>
 /// </remarks>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IWorldPhysics
 {
     /// <summary>Seconds of one physics step.</summary>
     public const float StepSeconds = Clock.FixedStep;
@@ -246,6 +246,10 @@ public sealed partial class PhysicsWorld
         ProcessContacts();
         StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
+
+    void IWorldPhysics.Step(float dt) => Step(dt);
+    void IWorldPhysics.RaisePointerPress() => RaisePointerPress();
+    void IWorldPhysics.Dispose() => Dispose();
 
     internal void Dispose()
     {

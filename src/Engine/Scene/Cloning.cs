@@ -43,7 +43,7 @@ public static class Cloning
         // Snapshots first: the copy may be placed under the original itself.
         var sourceComponents = src.Components.ToArray();
         var sourceChildren = src.Transform.Children.ToArray();
-        var dst = new SceneObject(world, src.Name, null, src.Transform is UI.RectTransform)
+        var dst = new SceneObject(world, src.Name, null, src.Transform.IsRect)
         {
             Tag = src.Tag,
             Layer = src.Layer,
@@ -54,7 +54,7 @@ public static class Cloning
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
-        if (src.Transform is UI.RectTransform rs && dst.Transform is UI.RectTransform rd) rd.CopyFrom(rs);
+        dst.Transform.CopyLayoutFrom(src.Transform);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         foreach (var c in sourceComponents)

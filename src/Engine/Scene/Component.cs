@@ -1,5 +1,4 @@
 using System.Collections;
-using Tapchain.Engine.Physics;
 
 namespace Tapchain.Engine.Scene;
 
@@ -71,12 +70,7 @@ public abstract class Component
     public virtual void OnDisable() { }
     public virtual void OnDestroyed() { }
 
-    // Contacts and pointer, raised by the physics world ------------------------------------------------
-    public virtual void OnTriggerBegin(Collider other) { }
-    public virtual void OnTriggerEnd(Collider other) { }
-    public virtual void OnCollisionBegin(Collision collision) { }
-    public virtual void OnCollisionStay(Collision collision) { }
-    public virtual void OnCollisionEnd(Collision collision) { }
+    // Pointer, raised by the physics world (contacts reach components that are IContactListeners) -----
     public virtual void OnPointerPressed() { }
 
     // Shorthands ------------------------------------------------------------------------------------

@@ -25,6 +25,17 @@ public class Transform
         Object = owner;
     }
 
+    // The UI layer's rect transform overrides these; the scene graph and templates reach it through them.
+
+    /// <summary>Whether this is a rect transform (an object made with <c>rect: true</c>).</summary>
+    internal virtual bool IsRect => false;
+
+    /// <summary>Takes the layout of another rect transform (cloning); a plain transform has none.</summary>
+    internal virtual void CopyLayoutFrom(Transform other) { }
+
+    /// <summary>Sets the layout values a template gives; those left null keep theirs.</summary>
+    internal virtual void ApplyLayout(Vector2? anchorMin, Vector2? anchorMax, Vector2? pivot, Vector2? anchoredPosition, Vector2? sizeDelta) { }
+
     /// <summary>The object this transform places.</summary>
     public SceneObject Object { get; }
 

@@ -68,7 +68,7 @@ public sealed partial class World
                     var c = physicsList[i];
                     if (c.enabledCalled && !c.destroyed && c.started) Guard(c, "OnPhysicsStep", static x => x.OnPhysicsStep());
                 }
-                physics?.Step(Clock.FixedStep);
+                PhysicsModule?.Step(Clock.FixedStep);
                 t.InPhysicsStep = false;
                 t.PhysicsTime += Clock.FixedStep;
                 LastFramePhysicsSteps++;
@@ -76,7 +76,7 @@ public sealed partial class World
             // Do not build up a debt of steps after a long frame.
             if (t.PhysicsTime + Clock.FixedStep <= t.Now) t.PhysicsTime = t.Now - (t.Now - t.PhysicsTime) % Clock.FixedStep;
         }
-        physics?.RaisePointerPress();
+        PhysicsModule?.RaisePointerPress();
 
         // 3. First-frame callbacks of components enabled before this frame, then frame callbacks.
         RunStarts();

@@ -1,7 +1,5 @@
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Input;
-using Tapchain.Engine.Physics;
 using Tapchain.Engine.Time;
 
 namespace Tapchain.Engine.Scene;
@@ -29,7 +27,6 @@ public sealed partial class World : IDisposable
     private readonly List<IWorldTicker> tickers = new();
     private long nextCreationIndex;
     private bool listsDirty;
-    private PhysicsWorld? physics;
 
     public World(string dataFolder, int seed = 1)
     {
@@ -74,11 +71,11 @@ public sealed partial class World : IDisposable
     /// <summary>True for headless worlds (no window, no drawing).</summary>
     public bool Headless { get; init; } = true;
 
-    /// <summary>The physics world, created the first time something asks for it.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
-
-    /// <summary>The physics world if one exists.</summary>
-    public PhysicsWorld? PhysicsIfCreated => physics;
+    /// <summary>
+    /// The physics world once something asked for it (<c>world.Physics</c>, from the physics layer);
+    /// the frame steps it and the world disposes it.
+    /// </summary>
+    internal IWorldPhysics? PhysicsModule { get; set; }
 
     /// <summary>Raised when an object is marked destroyed (at once), before its memory goes.</summary>
     public event Action<SceneObject>? ObjectDestroyed;
@@ -382,8 +379,8 @@ public sealed partial class World : IDisposable
         if (IsDisposed) return;
         foreach (var r in roots.ToArray()) Destroy(r);
         FlushDestroyed();
-        physics?.Dispose();
-        physics = null;
+        PhysicsModule?.Dispose();
+        PhysicsModule = null;
         IsDisposed = true;
         if (current == this) current = null;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Scene;
 
 namespace Tapchain.Engine.UI;

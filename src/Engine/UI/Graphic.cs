@@ -14,13 +14,13 @@ namespace Tapchain.Engine.UI;
 /// button or toggle driving it × the alpha of the canvas groups above. A disabled graphic neither draws
 /// nor takes the pointer.
 /// </remarks>
-public abstract class Graphic : Component, Tweening.IColorTarget
+public abstract class Graphic : Component, IColorTarget
 {
     /// <summary>Colour of the element (multiplies its sprite). Default white.</summary>
     public Color color = Color.White;
 
     /// <summary>The colour tweens and clips drive ("color", "alpha"): the same as <see cref="color"/>.</summary>
-    Color Tweening.IColorTarget.Color
+    Color IColorTarget.Color
     {
         get => color;
         set => color = value;

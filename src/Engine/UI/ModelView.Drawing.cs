@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Engine.UI;
 

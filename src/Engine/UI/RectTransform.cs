@@ -229,6 +229,22 @@ public class RectTransform : Transform
         LocalPosition = lp;
     }
 
+    internal override bool IsRect => true;
+
+    internal override void CopyLayoutFrom(Transform other)
+    {
+        if (other is RectTransform rect) CopyFrom(rect);
+    }
+
+    internal override void ApplyLayout(Vector2? anchorMin, Vector2? anchorMax, Vector2? pivot, Vector2? anchoredPosition, Vector2? sizeDelta)
+    {
+        if (anchorMin is { } amin) AnchorMin = amin;
+        if (anchorMax is { } amax) AnchorMax = amax;
+        if (pivot is { } p) Pivot = p;
+        if (anchoredPosition is { } ap) AnchoredPosition = ap;
+        if (sizeDelta is { } size) SizeDelta = size;
+    }
+
     internal void CopyFrom(RectTransform other)
     {
         AnchorMin = other.AnchorMin;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Tapchain.Engine.Hosting;
 using Color = Tapchain.Engine.Core.Color;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Engine.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Color = Tapchain.Engine.Core.Color;

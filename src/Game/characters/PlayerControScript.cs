@@ -16,7 +16,7 @@ namespace Tapchain.Game.Characters;
 /// idle animation, reacts to talk events, contacts and skin changes, and turns into a ragdoll on death,
 /// reporting the death as <see cref="Const.Over_Game_Event"/> (true = won, false = failed).
 /// </summary>
-public sealed partial class PlayerControScript : Component, IPersonState
+public sealed partial class PlayerControScript : Component, IPersonState, IContactListener
 {
     /// <summary>Name of the skin model child.</summary>
     public const string ModelName = "tar";
@@ -209,7 +209,7 @@ public sealed partial class PlayerControScript : Component, IPersonState
         if (pen != null && level != 7 && level != 41 && !GameManager.Instance.quXue) pen.Play();
     }
 
-    public override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         var obj = other.Object;
         if (!obj.CompareTag("weapon") && !obj.CompareTag("canClick")) return;

@@ -1,8 +1,6 @@
 using Tapchain.Engine.Audio;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Input;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Time;
 using Tapchain.Game.Data;
 using Tapchain.Game.Ui;
 

@@ -1,5 +1,4 @@
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Input;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Data;
 using Tapchain.Game.Services;

@@ -1,7 +1,5 @@
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Time;
-
 namespace Tapchain.Game.Core;
 
 /// <summary>

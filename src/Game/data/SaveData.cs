@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 

@@ -11,7 +11,7 @@ namespace Tapchain.Game.Props;
 /// The bomb: it goes off when it hits a person or anything on layer 10, and kills everyone who has
 /// entered its trigger sphere, seen or not.
 /// </summary>
-public sealed class BombScript : Component
+public sealed class BombScript : Component, IContactListener
 {
     public const int SetterLayer = Layers.BombSetters;
     public const int PeopleLayer = Layers.People;
@@ -48,14 +48,14 @@ public sealed class BombScript : Component
         }
     }
 
-    public override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         if (other.isTrigger) return;
         var o = other.Object;
         if (o.Layer == PeopleLayer && !players.Contains(o)) players.Add(o);
     }
 
-    public override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         var o = collision.Object;
         int level = GameData.Instance.PlayerInfo.Level;

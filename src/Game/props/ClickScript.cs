@@ -4,6 +4,7 @@ using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
@@ -15,7 +16,7 @@ namespace Tapchain.Game.Props;
 /// its object's name or the level), breaks it where that is the action, and keeps the level's hint
 /// order in step.
 /// </summary>
-public sealed partial class ClickScript : Component
+public sealed partial class ClickScript : Component, IContactListener
 {
     /// <summary>Tag of the props whose meshes break.</summary>
     public const string CanClickTag = "canClick";
@@ -244,7 +245,7 @@ public sealed partial class ClickScript : Component
     {
     }
 
-    public override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         // Level 9: whatever walks into this target's zone is put where the linked object sits.
         if (runType == RunType.Talk && tar.IsAlive() && Level == 9)

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
-using Tapchain.Engine.Input;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;

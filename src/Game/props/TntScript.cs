@@ -12,7 +12,7 @@ namespace Tapchain.Game.Props;
 /// other crates around it; the blast kills the people it can see and the animals, and on level 17
 /// sets off the neighbouring crates and breaks the cells.
 /// </summary>
-public sealed class TntScript : Component
+public sealed class TntScript : Component, IContactListener
 {
     public const int PeopleLayer = Layers.People;
 
@@ -56,7 +56,7 @@ public sealed class TntScript : Component
 
     public override void OnFirstFrame() => rig = GetComponent<RigidBody>();
 
-    public override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         // Another zone touching this one is not a thing inside it.
         if (other.isTrigger) return;
@@ -72,7 +72,7 @@ public sealed class TntScript : Component
         if (level == 22 && o.Name == "gun") GetComponent<ClickScript>()?.RunCallback(Transform.Position, true);
     }
 
-    public override void OnTriggerEnd(Collider other)
+    public void OnTriggerEnd(Collider other)
     {
         if (other.isTrigger) return;
         var o = other.Object;
@@ -143,7 +143,7 @@ public sealed class TntScript : Component
         }
     }
 
-    public override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         var o = collision.Object;
         if (o.Name == "qiao")
@@ -157,7 +157,7 @@ public sealed class TntScript : Component
         }
     }
 
-    public override void OnCollisionEnd(Collision collision)
+    public void OnCollisionEnd(Collision collision)
     {
         if (collision.Object.Name != "qiao" || isShock) return;
         isShock = true;

@@ -2,7 +2,6 @@ using Tapchain.Game.Props;
 using System.Numerics;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tweening;

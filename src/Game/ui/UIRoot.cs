@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 using Tapchain.Game.Core;
 

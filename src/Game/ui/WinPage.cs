@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tweening;
 using Tapchain.Engine.UI;

@@ -4,7 +4,6 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tests.Support;
-using Tapchain.Engine.Tweening;
 using Xunit;
 
 namespace Tapchain.Engine.Tests.Animation;

@@ -3,6 +3,7 @@ using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
 

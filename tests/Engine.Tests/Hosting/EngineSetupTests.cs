@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
-using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 using Tapchain.Engine.Tests.Content;
 using Tapchain.Engine.Tests.Geometry;
 using Tapchain.Engine.Tests.Humanoid;

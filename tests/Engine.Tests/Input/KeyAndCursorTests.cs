@@ -1,4 +1,5 @@
 using Tapchain.Engine.Input;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tests.Support;
 using Xunit;
 

@@ -164,7 +164,7 @@ public class BodyTests
         // The arm sits at local +X of a root turned 90° about Y: world −Z.
         var armWorld = arm.Transform.Position;
         Assert.Equal(-2f, armWorld.Z, 3);
-        Assert.True(World.Current.Physics.Raycast(new Vector3(0f, 20f, -2f), -Vector3.UnitY, out var hit));
+        Assert.True(World.Current!.Physics.Raycast(new Vector3(0f, 20f, -2f), -Vector3.UnitY, out var hit));
         Assert.Equal(arm, hit.Object);
         Assert.Equal(rb, hit.RigidBody);
         Assert.Equal(10.25f, hit.Point.Y, 2);

@@ -165,12 +165,12 @@ public class ContactTests
         host.StepSeconds(1f);
         Assert.True(fragment.Transform.Position.Y < -1f, "fragment fell through");
         Assert.InRange(prop.Transform.Position.Y, 0.2f, 0.3f);
-        Assert.True(World.Current.Physics.GetIgnoreLayerCollision(11, 9));
+        Assert.True(World.Current!.Physics.GetIgnoreLayerCollision(11, 9));
     }
 
-    private sealed class Destroyer : Component
+    private sealed class Destroyer : Component, IContactListener
     {
-        public override void OnCollisionBegin(Collision collision) => SceneObject.Destroy(collision.Object);
+        public void OnCollisionBegin(Collision collision) => SceneObject.Destroy(collision.Object);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;

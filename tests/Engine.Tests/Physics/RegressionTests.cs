@@ -21,7 +21,7 @@ public class RegressionTests
         Assert.True(Vector3.Distance(rod.Transform.Up, Vector3.UnitX) < 1e-4f);
         Assert.True(Vector3.Distance(rod.Transform.Up, Vector3.TransformNormal(Vector3.UnitY, rod.Transform.LocalToWorldMatrix)) < 1e-4f);
         Assert.True(World.Current!.Physics.Raycast(new Vector3(1.5f, 10f, 0f), -Vector3.UnitY, out _));
-        Assert.False(World.Current.Physics.Raycast(new Vector3(0f, 10f, 1.5f), -Vector3.UnitY, out _));
+        Assert.False(World.Current!.Physics.Raycast(new Vector3(0f, 10f, 1.5f), -Vector3.UnitY, out _));
     }
 
     // A sliver wedged between pieces once gained orders of magnitude of speed a step, until the

@@ -32,21 +32,21 @@ internal static class Scenes
 }
 
 /// <summary>Writes every contact callback of its object into a shared journal.</summary>
-internal sealed class ContactLog : Component
+internal sealed class ContactLog : Component, IContactListener
 {
     public static readonly List<string> Journal = new();
     public static readonly List<float> Speeds = new();
 
-    public override void OnTriggerBegin(Collider other) => Journal.Add($"{Name}+{other.Name}");
-    public override void OnTriggerEnd(Collider other) => Journal.Add($"{Name}-{other.Name}");
+    public void OnTriggerBegin(Collider other) => Journal.Add($"{Name}+{other.Name}");
+    public void OnTriggerEnd(Collider other) => Journal.Add($"{Name}-{other.Name}");
 
-    public override void OnCollisionBegin(Collision collision)
+    public void OnCollisionBegin(Collision collision)
     {
         Journal.Add($"{Name}>{collision.Object.Name}");
         Speeds.Add(collision.RelativeSpeed);
     }
 
-    public override void OnCollisionEnd(Collision collision) => Journal.Add($"{Name}<{collision.Object.Name}");
+    public void OnCollisionEnd(Collision collision) => Journal.Add($"{Name}<{collision.Object.Name}");
 
     public static void Clear()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.UI;
 using Xunit;
 using Color = Tapchain.Engine.Core.Color;
+using Tapchain.Engine.Scene;
 
 namespace Tapchain.Engine.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tapchain.Engine.Geometry;
-using Tapchain.Engine.Hosting;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;

@@ -10,11 +10,11 @@ namespace Tapchain.Game.Tests.Characters;
 public class ContactTests
 {
     /// <summary>Records the speed of its own body when a trigger contact begins.</summary>
-    private sealed class SpeedProbe : Component
+    private sealed class SpeedProbe : Component, IContactListener
     {
         public float measured = -1f;
 
-        public override void OnTriggerBegin(Collider other)
+        public void OnTriggerBegin(Collider other)
         {
             if (measured < 0f && other.Object.Name == "Trigger") measured = GetComponent<RigidBody>()!.Speed;
         }

@@ -1,5 +1,5 @@
-using Tapchain.Engine.Input;
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Xunit;

@@ -1,5 +1,4 @@
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Time;
 using Tapchain.Game.Core;
 using Xunit;
 

@@ -1,6 +1,5 @@
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
-using Tapchain.Engine.Time;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Input;
 using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Props;
 using Xunit;
 

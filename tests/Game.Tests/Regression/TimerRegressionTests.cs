@@ -1,4 +1,4 @@
-using Tapchain.Engine.Time;
+using Tapchain.Engine.Scene;
 using Tapchain.Game.Core;
 using Tapchain.Game.Tests.Core;
 using Xunit;

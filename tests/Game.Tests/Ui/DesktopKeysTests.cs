@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapchain.Engine.Input;
+using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 using Tapchain.Game.Ui;
 using Xunit;

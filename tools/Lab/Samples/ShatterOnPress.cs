@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tapchain.Engine.Geometry;
-using Tapchain.Engine.Input;
 using Tapchain.Engine.Particles;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.Shatter;
 
 namespace Tapchain.Lab.Samples;
 

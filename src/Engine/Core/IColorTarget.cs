@@ -1,6 +1,4 @@
-using Tapchain.Engine.Core;
-
-namespace Tapchain.Engine.Tweening;
+namespace Tapchain.Engine.Core;
 
 /// <summary>
 /// Something with one colour that tweens and animation clips can drive (an image, a text, a sprite).

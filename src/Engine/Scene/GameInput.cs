@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tapchain.Engine.Scene;
+using Tapchain.Engine.Input;
 
-namespace Tapchain.Engine.Input;
+namespace Tapchain.Engine.Scene;
 
 /// <summary>Static view of the current world's input for this frame.</summary>
 public static class GameInput

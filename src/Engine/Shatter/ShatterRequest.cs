@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Geometry;
+namespace Tapchain.Engine.Shatter;
 
 /// <summary>What to shatter and where the fragments go: the input of <see cref="FragmentBuilder.Build"/>.</summary>
 public sealed class ShatterRequest

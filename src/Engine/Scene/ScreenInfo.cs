@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tapchain.Engine.Hosting;
+namespace Tapchain.Engine.Scene;
 
 /// <summary>
 /// The game area: a portrait rectangle (designed at 720 × 1280) letterboxed in the window.

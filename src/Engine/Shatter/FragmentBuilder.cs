@@ -1,8 +1,9 @@
 using Tapchain.Engine.Core;
+using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Geometry;
+namespace Tapchain.Engine.Shatter;
 
 /// <summary>
 /// Turns a shattered mesh into scene objects: one per fragment, named "&lt;source&gt;_chip&lt;i&gt;",

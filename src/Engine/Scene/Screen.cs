@@ -1,6 +1,5 @@
-using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Hosting;
+namespace Tapchain.Engine.Scene;
 
 /// <summary>Static view of the current world's game area.</summary>
 public static class Screen

@@ -1,6 +1,6 @@
-using Tapchain.Engine.Scene;
+using Tapchain.Engine.Time;
 
-namespace Tapchain.Engine.Time;
+namespace Tapchain.Engine.Scene;
 
 /// <summary>Static view of the current world's clock.</summary>
 public static class GameTime

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Geometry;
+namespace Tapchain.Engine.Shatter;
 
 /// <summary>What <see cref="FragmentBuilder"/> asks of the physics: bodies for new fragments and the push that scatters them.</summary>
 public interface IFragmentPhysics

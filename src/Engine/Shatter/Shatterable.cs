@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Geometry;
+namespace Tapchain.Engine.Shatter;
 
 /// <summary>Marks a mesh object as breakable and holds how it breaks; <see cref="Shatter"/> breaks it.</summary>
 /// <remarks>

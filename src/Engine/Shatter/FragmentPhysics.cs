@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Geometry;
+using Tapchain.Engine.Physics;
 using Tapchain.Engine.Scene;
 
-namespace Tapchain.Engine.Physics;
+namespace Tapchain.Engine.Shatter;
 
 /// <summary>
 /// The engine's fragment physics: each fragment gets the simplest collider that holds it (a
