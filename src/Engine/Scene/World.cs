@@ -11,8 +11,9 @@ namespace Tapchain.Engine.Scene;
 /// clocks, the frame's input, delayed calls, routines, tickers and the physics world.
 /// </summary>
 /// <remarks>
-/// One world is current at a time (<see cref="Current"/>); hosts create it and make it current.
-/// All calls happen on the thread that runs the frames.
+/// One world is current at a time in each flow of control (<see cref="Current"/>): hosts create it
+/// and make it current, and headless worlds booted by tests running side by side do not see each
+/// other. All calls happen on the thread that runs the frames.
 /// </remarks>
 public sealed partial class World : IDisposable
 {
@@ -39,17 +40,22 @@ public sealed partial class World : IDisposable
         Routines = new RoutineRunner(this);
     }
 
-    private static World? current;
+    // Per flow of control (thread and the async calls it makes), so parallel tests each have their own.
+    // Setting the value it already holds allocates nothing, so a frame that re-enters its world is free.
+    private static readonly AsyncLocal<World?> current = new();
 
-    /// <summary>The world that static views (time, input, screen) read, and where new objects go.</summary>
+    /// <summary>
+    /// The world that static views (time, input, screen) read, and where new objects go. It belongs to
+    /// the calling flow: a thread, and the tasks it starts, see the world they made current.
+    /// </summary>
     /// <exception cref="ObjectDisposedException">Set to a disposed world.</exception>
     public static World? Current
     {
-        get => current;
+        get => current.Value;
         set
         {
             if (value is { IsDisposed: true }) throw new ObjectDisposedException(nameof(World), "a disposed world cannot be made current");
-            current = value;
+            if (current.Value != value) current.Value = value;
         }
     }
 
@@ -385,6 +391,7 @@ public sealed partial class World : IDisposable
         physics?.Dispose();
         physics = null;
         IsDisposed = true;
-        if (current == this) current = null;
+        locals.Clear();
+        if (current.Value == this) current.Value = null;
     }
 }

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Audio;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class AudioSourceTests
 {
     private static readonly AudioClip HalfSecond = new("half", 22050, 1, 16, 11025);
