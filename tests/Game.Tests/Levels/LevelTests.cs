@@ -32,6 +32,16 @@ public sealed class LevelTests
 
     public static TheoryData<int> RecordedTemplates() => new(LevelRecording.Recorded());
 
+    // Worlds played on several threads at once share nothing: each run ends exactly as it does alone.
+    [Fact]
+    public void Replays_on_several_threads_end_exactly_as_one_after_the_other()
+    {
+        var serial = SolveReport.RunJittered([2, 3], 2);
+        var parallel = SolveReport.RunJittered([2, 3], 2, parallel: true);
+        static string Exact(ReplayResult r) => $"{r} {r.Seconds:R} {r.Jitter}";
+        Assert.Equal(serial.Select(Exact), parallel.Select(Exact));
+    }
+
     [Fact]
     public void Jitter_stays_in_its_bounds_and_repeats_by_run()
     {
