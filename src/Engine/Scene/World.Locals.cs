@@ -2,14 +2,18 @@ namespace Tapchain.Engine.Scene;
 
 public sealed partial class World
 {
-    // One box per world-local value, made the first time the world reads it.
-    private readonly Dictionary<object, object> locals = new(ReferenceEqualityComparer.Instance);
+    // One box per world-local value, at the value's slot, made the first time the world reads it.
+    private object?[] locals = new object?[32];
 
     internal WorldLocal<T>.Box LocalBox<T>(WorldLocal<T> key)
     {
-        if (locals.TryGetValue(key, out var box)) return (WorldLocal<T>.Box)box;
+        int slot = key.Slot;
+        if (slot < locals.Length && locals[slot] is { } box) return (WorldLocal<T>.Box)box;
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
         var made = new WorldLocal<T>.Box(key.Initial());
-        locals.Add(key, made);
+        locals[slot] = made;
         return made;
     }
+
+    private void ClearLocals() => Array.Clear(locals);
 }

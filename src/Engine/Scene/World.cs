@@ -44,6 +44,10 @@ public sealed partial class World : IDisposable
     // Setting the value it already holds allocates nothing, so a frame that re-enters its world is free.
     private static readonly AsyncLocal<World?> current = new();
 
+    // The world whose frame runs on this thread: the fast answer to Current for the frame's callbacks,
+    // which read it often. Null outside frames; inside one it always equals the flow's current world.
+    [ThreadStatic] private static World? inFrame;
+
     /// <summary>
     /// The world that static views (time, input, screen) read, and where new objects go. It belongs to
     /// the calling flow: a thread, and the tasks it starts, see the world they made current.
@@ -51,11 +55,12 @@ public sealed partial class World : IDisposable
     /// <exception cref="ObjectDisposedException">Set to a disposed world.</exception>
     public static World? Current
     {
-        get => current.Value;
+        get => inFrame ?? current.Value;
         set
         {
             if (value is { IsDisposed: true }) throw new ObjectDisposedException(nameof(World), "a disposed world cannot be made current");
             if (current.Value != value) current.Value = value;
+            if (inFrame != null) inFrame = value;
         }
     }
 
@@ -391,7 +396,8 @@ public sealed partial class World : IDisposable
         physics?.Dispose();
         physics = null;
         IsDisposed = true;
-        locals.Clear();
+        ClearLocals();
         if (current.Value == this) current.Value = null;
+        if (inFrame == this) inFrame = null;
     }
 }

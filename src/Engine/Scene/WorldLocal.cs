@@ -20,6 +20,9 @@ public sealed class WorldLocal<T>
     private readonly Func<T> initial;
     private readonly Core.FlowLocal<Box?> outside = new();
 
+    // Where each world keeps this value's box: reading is an array index, not a look-up.
+    internal readonly int Slot = WorldLocalSlots.Next();
+
     /// <param name="initial">Makes a world's (or a flow's) first value; null gives default(T).</param>
     public WorldLocal(Func<T>? initial = null) => this.initial = initial ?? (static () => default!);
 
