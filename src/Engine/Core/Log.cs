@@ -12,8 +12,9 @@ public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
 /// </summary>
 /// <remarks>
 /// Lines go to the calling flow's <see cref="LogSink"/>: the process's, unless the flow has one of its
-/// own (the first headless host it boots, or <see cref="Clear"/>, gives it one), so tests running
-/// side by side read their own lines. The in-memory lists keep the last <see cref="Capacity"/> lines.
+/// own (each headless host it boots, or <see cref="Clear"/>, gives it a fresh one), so tests running
+/// side by side, and threads that boot their own hosts, read their own lines. The in-memory lists
+/// keep the last <see cref="Capacity"/> lines.
 /// </remarks>
 public static class Log
 {
@@ -26,11 +27,14 @@ public static class Log
     /// <summary>The calling flow's sink: its own, or the process's.</summary>
     public static LogSink Sink => flow.Value ?? process;
 
-    /// <summary>The calling flow's own sink, made now if it has none, with <paramref name="echo"/> set.</summary>
+    /// <summary>
+    /// Gives the calling flow a fresh sink of its own and returns it (a host calls this at its boot).
+    /// A fresh one, not the flow's earlier one: a thread started from a flow inherits that flow's sink.
+    /// </summary>
     public static LogSink Isolate(bool echo)
     {
-        var own = flow.Value ??= new LogSink(echo);
-        own.EchoToConsole = echo;
+        var own = new LogSink(echo);
+        flow.Value = own;
         return own;
     }
 

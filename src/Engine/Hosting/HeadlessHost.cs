@@ -14,9 +14,8 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Seconds per headless frame.</summary>
     public const float FrameTime = 1f / 60f;
 
-    // The log of the flow that booted this host (another flow's world never writes there), and where it stood at the boot.
+    // The log this host gave the flow that booted it: another flow's world never writes there.
     private readonly LogSink log;
-    private readonly long bootMark;
 
     // The data folder when the host made it itself (a fresh temporary folder); removed on dispose.
     private readonly string? ownFolder;
@@ -26,7 +25,6 @@ public sealed class HeadlessHost : IGameHost
         World = world;
         this.ownFolder = ownFolder;
         this.log = log;
-        bootMark = log.Mark;
     }
 
     public World World { get; }
@@ -78,7 +76,7 @@ public sealed class HeadlessHost : IGameHost
     public void PressBack() => Input.PressBack();
 
     /// <summary>The log lines written since the boot that the log still holds.</summary>
-    public IReadOnlyList<LogLine> LogLines => log.LinesSince(bootMark);
+    public IReadOnlyList<LogLine> LogLines => log.Lines;
 
     public SceneObject? Find(string name) => World.Find(name);
 
