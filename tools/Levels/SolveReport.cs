@@ -21,16 +21,16 @@ public sealed class SolveReport
         $"{Templates} templates: {AsRecorded} as recorded, {Wrong} wrong ({Results.Count} runs, {WrongRuns} not as recorded)");
 
     /// <summary>
-    /// Replays each line of each template on each seed. With <paramref name="parallel"/> the runs are
-    /// played on several threads at once (each in a headless world of its own) and the rows come
-    /// when all are done, in the same order and with the same results as one after the other.
+    /// Replays each line of each template on each seed. With <paramref name="threads"/> above 1 the
+    /// runs are played on that many threads at once (each in a headless world of its own) and the
+    /// rows come when all are done, in the same order and with the same results as one after the other.
     /// </summary>
-    public static SolveReport Run(IEnumerable<int> templates, IReadOnlyList<int> seeds, Action<string>? onRow = null, bool parallel = false)
+    public static SolveReport Run(IEnumerable<int> templates, IReadOnlyList<int> seeds, Action<string>? onRow = null, int threads = 1)
     {
         var report = new SolveReport();
         var list = templates.ToList();
-        var played = parallel
-            ? PlayAll(list.SelectMany(t => seeds.SelectMany(seed => Lines.Select(line => (Func<ReplayResult>)(() => ReplayRunner.Run(t, line, seed))))).ToList())
+        var played = threads > 1
+            ? PlayAll(threads, list.SelectMany(t => seeds.SelectMany(seed => Lines.Select(line => (Func<ReplayResult>)(() => ReplayRunner.Run(t, line, seed))))).ToList())
             : null;
         int next = 0;
         foreach (int t in list)
@@ -59,12 +59,12 @@ public sealed class SolveReport
     /// is <paramref name="part"/> modulo <paramref name="parts"/> are played (one share of a job
     /// split over processes); <see cref="Collect"/> sums the shares.
     /// </summary>
-    /// <remarks>With <paramref name="parallel"/> the runs are played on several threads at once; the results keep their order.</remarks>
-    public static List<ReplayResult> RunJittered(IEnumerable<int> templates, int runs, int part = 0, int parts = 1, Action<ReplayResult>? onResult = null, bool parallel = false)
+    /// <remarks>With <paramref name="threads"/> above 1 the runs are played on that many threads at once; the results keep their order.</remarks>
+    public static List<ReplayResult> RunJittered(IEnumerable<int> templates, int runs, int part = 0, int parts = 1, Action<ReplayResult>? onResult = null, int threads = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
         ArgumentOutOfRangeException.ThrowIfLessThan(parts, 1);
-        if (parallel)
+        if (threads > 1)
         {
             var jobs = new List<Func<ReplayResult>>();
             foreach (int t in templates)
@@ -75,7 +75,7 @@ public sealed class SolveReport
                         var which = line;
                         jobs.Add(() => ReplayRunner.RunJittered(template, which, index));
                     }
-            var all = PlayAll(jobs).ToList();
+            var all = PlayAll(threads, jobs).ToList();
             if (onResult != null) all.ForEach(onResult);
             return all;
         }
@@ -92,10 +92,10 @@ public sealed class SolveReport
     }
 
     // Each run boots its own headless world, current only on the thread that plays it.
-    private static ReplayResult[] PlayAll(IReadOnlyList<Func<ReplayResult>> jobs)
+    private static ReplayResult[] PlayAll(int threads, IReadOnlyList<Func<ReplayResult>> jobs)
     {
         var results = new ReplayResult[jobs.Count];
-        Parallel.For(0, jobs.Count, i => results[i] = jobs[i]());
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => results[i] = jobs[i]());
         return results;
     }
 

@@ -14,7 +14,7 @@ public sealed class LevelTests
     [InlineData(4)]
     public void Recorded_lines_end_as_recorded(int template)
     {
-        var report = SolveReport.Run([template], [1, 7, 42], parallel: true);
+        var report = SolveReport.Run([template], [1, 7, 42], threads: Environment.ProcessorCount);
         Assert.All(report.Results, r => Assert.True(r.AsRecorded, r.ToString()));
         Assert.Equal(1, report.AsRecorded);
         Assert.Contains(report.Results, r => r.Line == ReplayLine.Solution && r.Taps >= 1);
@@ -25,7 +25,7 @@ public sealed class LevelTests
     [MemberData(nameof(RecordedTemplates))]
     public void Recorded_lines_hold_under_jittered_timing_aim_and_seed(int template)
     {
-        var results = SolveReport.RunJittered([template], 3, parallel: true);
+        var results = SolveReport.RunJittered([template], 3, threads: Environment.ProcessorCount);
         Assert.Equal(6, results.Count);
         Assert.All(results, r => Assert.True(r.AsRecorded, r + " " + r.Jitter));
     }
@@ -37,7 +37,7 @@ public sealed class LevelTests
     public void Replays_on_several_threads_end_exactly_as_one_after_the_other()
     {
         var serial = SolveReport.RunJittered([2, 3], 2);
-        var parallel = SolveReport.RunJittered([2, 3], 2, parallel: true);
+        var parallel = SolveReport.RunJittered([2, 3], 2, threads: Environment.ProcessorCount);
         static string Exact(ReplayResult r) => $"{r} {r.Seconds:R} {r.Jitter}";
         Assert.Equal(serial.Select(Exact), parallel.Select(Exact));
     }
