@@ -1,2 +1,3 @@
-// Tests share the engine's current world and log, so they run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each headless world, its game singletons, its log and its seeded
+// randomness belong to the test's own flow. Classes that change process-wide things (the assets
+// folder, the resource caches, the audio device, windows) join the serial collection.

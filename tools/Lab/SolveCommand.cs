@@ -11,9 +11,9 @@ namespace Tapchain.Lab;
 /// <remarks>
 /// With --jitter N each line is played N times, each run with its own waits, tap offsets and seed
 /// (<see cref="ReplayJitter"/>); a run that ends otherwise is printed with its seed, waits and offsets,
-/// and <c>replay TEMPLATE --solution --run K</c> plays it again. The game keeps its state in static
-/// singletons, so one process plays one world at a time: the runs are shared out over J Lab processes
-/// (4 by default; 1 plays them all here).
+/// and <c>replay TEMPLATE --solution --run K</c> plays it again. Each run plays in a headless world of
+/// its own, which shares nothing with the others: the runs are played on J threads (4 by default; 1
+/// plays them one after the other).
 /// </remarks>
 public sealed class SolveCommand : ILabCommand
 {
@@ -27,7 +27,7 @@ public sealed class SolveCommand : ILabCommand
     {
         var seeds = new List<int>();
         var templates = new List<int>();
-        int jitter = 0, jobs = DefaultJobs, part = -1, parts = 1;
+        int jitter = 0, jobs = DefaultJobs;
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -38,7 +38,6 @@ public sealed class SolveCommand : ILabCommand
             }
             else if (args[i] == "--jitter" && TryInt(next, out jitter) && jitter >= 1) i++;
             else if (args[i] == "--jobs" && TryInt(next, out jobs) && jobs >= 1) i++;
-            else if (args[i] == "--part" && next != null && TryPart(next, out part, out parts)) i++;
             else if (LabLevels.TryTemplate(args[i], out int t)) templates.Add(t);
             else
             {
@@ -62,17 +61,7 @@ public sealed class SolveCommand : ILabCommand
             return 2;
         }
 
-        // A share of a split job: one JSON line per run, for the process that started this one.
-        if (part >= 0)
-        {
-            SolveReport.RunJittered(templates, jitter, part, parts, r => Console.WriteLine(r.ToJson()));
-            return 0;
-        }
-
-        var results = jobs == 1
-            ? SolveReport.RunJittered(templates, jitter)
-            : JitterJobs.Run(templates, jitter, Math.Min(jobs, jitter));
-        if (results == null) return 3;
+        var results = SolveReport.RunJittered(templates, jitter, threads: jobs);
         var report = SolveReport.Collect(results, row => Console.WriteLine(row));
         Console.WriteLine(report.Summary);
         return report.Wrong == 0 ? 0 : 1;
@@ -82,12 +71,5 @@ public sealed class SolveCommand : ILabCommand
     {
         value = 0;
         return text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
-    }
-
-    private static bool TryPart(string text, out int part, out int parts)
-    {
-        part = parts = 0;
-        var bits = text.Split('/');
-        return bits.Length == 2 && TryInt(bits[0], out part) && TryInt(bits[1], out parts) && parts >= 1 && part >= 0 && part < parts;
     }
 }

@@ -65,9 +65,7 @@ public static class ReplayRunner
         {
             if (fresh) WriteSave(folder, counter);
             using var host = HeadlessHost.Boot(new HostOptions { Setup = GameRegistration.Setup, DataFolder = folder, Seed = seed, EchoLog = false, Boot = BootGame });
-            var result = Play(host, template, line, rec.StepsOf(line), timeLimit, onEvent, jitter);
-            ResetGame();
-            return result;
+            return Play(host, template, line, rec.StepsOf(line), timeLimit, onEvent, jitter);
         }
         finally
         {
@@ -88,12 +86,8 @@ public static class ReplayRunner
         new SaveData().SavePlayerInfo(Path.Combine(folder, "persistentInfo.json"), info);
     }
 
-    /// <summary>The game's boot on fresh singletons and hooks, for a host's boot action.</summary>
-    public static void BootGame(World world)
-    {
-        ResetGame();
-        GameBoot.Boot(world);
-    }
+    /// <summary>The game's boot, for a host's boot action (a new world starts with its own singletons and hooks).</summary>
+    public static void BootGame(World world) => GameBoot.Boot(world);
 
     /// <summary>
     /// Plays the steps on a booted game: waits for the level, starts it, taps, runs until an end
@@ -249,13 +243,6 @@ public static class ReplayRunner
             if (deeper != null) return deeper;
         }
         return null;
-    }
-
-    private static void ResetGame()
-    {
-        CSingletonRegistry.RenewAll();
-        GameHooks.Reset();
-        ObjectPool.LoadTemplate = ObjectPool.DefaultLoadTemplate;
     }
 
     private static void TryDelete(string folder)

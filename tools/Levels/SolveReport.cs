@@ -20,17 +20,27 @@ public sealed class SolveReport
     public string Summary => string.Create(CultureInfo.InvariantCulture,
         $"{Templates} templates: {AsRecorded} as recorded, {Wrong} wrong ({Results.Count} runs, {WrongRuns} not as recorded)");
 
-    public static SolveReport Run(IEnumerable<int> templates, IReadOnlyList<int> seeds, Action<string>? onRow = null)
+    /// <summary>
+    /// Replays each line of each template on each seed. With <paramref name="threads"/> above 1 the
+    /// runs are played on that many threads at once (each in a headless world of its own) and the
+    /// rows come when all are done, in the same order and with the same results as one after the other.
+    /// </summary>
+    public static SolveReport Run(IEnumerable<int> templates, IReadOnlyList<int> seeds, Action<string>? onRow = null, int threads = 1)
     {
         var report = new SolveReport();
-        foreach (int t in templates)
+        var list = templates.ToList();
+        var played = threads > 1
+            ? PlayAll(threads, list.SelectMany(t => seeds.SelectMany(seed => Lines.Select(line => (Func<ReplayResult>)(() => ReplayRunner.Run(t, line, seed))))).ToList())
+            : null;
+        int next = 0;
+        foreach (int t in list)
         {
             bool ok = true;
             var parts = new List<string>();
             foreach (int seed in seeds)
                 foreach (var line in Lines)
                 {
-                    var r = ReplayRunner.Run(t, line, seed);
+                    var r = played != null ? played[next++] : ReplayRunner.Run(t, line, seed);
                     report.Results.Add(r);
                     ok &= r.AsRecorded;
                     parts.Add(string.Create(CultureInfo.InvariantCulture,
@@ -49,10 +59,26 @@ public sealed class SolveReport
     /// is <paramref name="part"/> modulo <paramref name="parts"/> are played (one share of a job
     /// split over processes); <see cref="Collect"/> sums the shares.
     /// </summary>
-    public static List<ReplayResult> RunJittered(IEnumerable<int> templates, int runs, int part = 0, int parts = 1, Action<ReplayResult>? onResult = null)
+    /// <remarks>With <paramref name="threads"/> above 1 the runs are played on that many threads at once; the results keep their order.</remarks>
+    public static List<ReplayResult> RunJittered(IEnumerable<int> templates, int runs, int part = 0, int parts = 1, Action<ReplayResult>? onResult = null, int threads = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
         ArgumentOutOfRangeException.ThrowIfLessThan(parts, 1);
+        if (threads > 1)
+        {
+            var jobs = new List<Func<ReplayResult>>();
+            foreach (int t in templates)
+                foreach (var line in Lines)
+                    for (int run = part; run < runs; run += parts)
+                    {
+                        int template = t, index = run;
+                        var which = line;
+                        jobs.Add(() => ReplayRunner.RunJittered(template, which, index));
+                    }
+            var all = PlayAll(threads, jobs).ToList();
+            if (onResult != null) all.ForEach(onResult);
+            return all;
+        }
         var results = new List<ReplayResult>();
         foreach (int t in templates)
             foreach (var line in Lines)
@@ -62,6 +88,14 @@ public sealed class SolveReport
                     results.Add(r);
                     onResult?.Invoke(r);
                 }
+        return results;
+    }
+
+    // Each run boots its own headless world, current only on the thread that plays it.
+    private static ReplayResult[] PlayAll(int threads, IReadOnlyList<Func<ReplayResult>> jobs)
+    {
+        var results = new ReplayResult[jobs.Count];
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => results[i] = jobs[i]());
         return results;
     }
 

@@ -14,6 +14,10 @@ public static class Resources
     private static readonly HashSet<string> reported = new();
     private static string? root;
 
+    // The one lock of the content caches: a load runs its loader under it, and a template's loader
+    // loads other resources, so the template cache shares it rather than nesting a second lock.
+    internal static object Gate => loaders;
+
     /// <summary>The assets folder; defaults to "assets" beside the program, or the nearest one above it.</summary>
     public static string Root
     {

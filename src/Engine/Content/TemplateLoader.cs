@@ -23,7 +23,7 @@ public static class TemplateLoader
         public bool Logged;
     }
 
-    private static readonly object gate = new();
+    private static readonly object gate = Resources.Gate;
     private static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private static readonly List<string> loading = new();
     private static bool registered;

@@ -10,47 +10,53 @@ public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
 /// The engine's log: information, warning and error lines to the console, to a log file in the data
 /// folder, and to an in-memory list that tests and tools read.
 /// </summary>
-/// <remarks>The in-memory list keeps the last <see cref="Capacity"/> lines.</remarks>
+/// <remarks>
+/// Lines go to the calling flow's <see cref="LogSink"/>: the process's, unless the flow has one of its
+/// own (each headless host it boots, or <see cref="Clear"/>, gives it a fresh one), so tests running
+/// side by side, and threads that boot their own hosts, read their own lines. The in-memory lists
+/// keep the last <see cref="Capacity"/> lines.
+/// </remarks>
 public static class Log
 {
     /// <summary>Lines kept in memory; older lines are dropped.</summary>
     public const int Capacity = 20000;
 
-    private static readonly List<LogLine> lines = new();
-    private static readonly object gate = new();
-    // Lines ever written; the stored ones are the last lines.Count of them.
-    private static long written;
-    private static StreamWriter? file;
+    private static readonly LogSink process = new(echo: true);
+    private static readonly AsyncLocal<LogSink?> flow = new();
 
-    /// <summary>Whether lines are echoed to the console. Default true.</summary>
-    public static bool EchoToConsole { get; set; } = true;
+    /// <summary>The calling flow's sink: its own, or the process's.</summary>
+    public static LogSink Sink => flow.Value ?? process;
 
-    /// <summary>Raised for every line, after it is stored.</summary>
+    /// <summary>
+    /// Gives the calling flow a fresh sink of its own and returns it (a host calls this at its boot).
+    /// A fresh one, not the flow's earlier one: a thread started from a flow inherits that flow's sink.
+    /// </summary>
+    public static LogSink Isolate(bool echo)
+    {
+        var own = new LogSink(echo);
+        flow.Value = own;
+        return own;
+    }
+
+    /// <summary>Whether the calling flow's lines are echoed to the console. Default true.</summary>
+    public static bool EchoToConsole
+    {
+        get => Sink.EchoToConsole;
+        set => Sink.EchoToConsole = value;
+    }
+
+    /// <summary>Raised for every line of every flow, after it is stored.</summary>
     public static event Action<LogLine>? LineWritten;
 
-    /// <summary>A snapshot of the stored lines, oldest first.</summary>
-    public static IReadOnlyList<LogLine> Lines
-    {
-        get { lock (gate) return lines.ToArray(); }
-    }
+    /// <summary>A snapshot of the calling flow's stored lines, oldest first.</summary>
+    public static IReadOnlyList<LogLine> Lines => Sink.Lines;
 
-    /// <summary>A mark for <see cref="LinesSince"/>: the number of lines written so far.</summary>
-    public static long Mark
-    {
-        get { lock (gate) return written; }
-    }
+    /// <summary>A mark for <see cref="LinesSince"/>: the number of lines the flow's sink was given so far.</summary>
+    public static long Mark => Sink.Mark;
 
     /// <summary>The stored lines written after <paramref name="mark"/> was taken, oldest first.</summary>
     /// <remarks>Lines the log has dropped since, or forgotten with <see cref="Clear"/>, are not among them.</remarks>
-    public static IReadOnlyList<LogLine> LinesSince(long mark)
-    {
-        lock (gate)
-        {
-            long firstStored = written - lines.Count;
-            int skip = (int)Math.Clamp(mark - firstStored, 0, lines.Count);
-            return lines.GetRange(skip, lines.Count - skip).ToArray();
-        }
-    }
+    public static IReadOnlyList<LogLine> LinesSince(long mark) => Sink.LinesSince(mark);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -59,18 +65,7 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, Scene.World.Current?.Time.FrameCount ?? 0);
-        lock (gate)
-        {
-            if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 10);
-            lines.Add(line);
-            written++;
-            if (EchoToConsole)
-            {
-                var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-                writer.WriteLine(Format(line));
-            }
-            file?.WriteLine(Format(line));
-        }
+        Sink.Add(line);
         LineWritten?.Invoke(line);
     }
 
@@ -82,38 +77,19 @@ public static class Log
         _ => "[info] " + line.Text,
     };
 
-    /// <summary>True when a stored line contains the text.</summary>
-    public static bool Contains(string text)
-    {
-        lock (gate)
-            foreach (var l in lines)
-                if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
-        return false;
-    }
+    /// <summary>True when a stored line of the calling flow contains the text.</summary>
+    public static bool Contains(string text) => Sink.Contains(text);
 
-    /// <summary>Forgets the stored lines (tests call this between cases).</summary>
+    /// <summary>
+    /// Forgets the calling flow's stored lines (tests call this at the start of a case); a flow on the
+    /// process's sink gets one of its own, so another test's lines never show in it.
+    /// </summary>
     public static void Clear()
     {
-        lock (gate) lines.Clear();
+        if (flow.Value is { } own) own.Clear();
+        else flow.Value = new LogSink(process.EchoToConsole);
     }
 
-    /// <summary>Starts writing lines to <paramref name="path"/> (appending); null stops it.</summary>
-    public static void SetFile(string? path)
-    {
-        lock (gate)
-        {
-            file?.Dispose();
-            file = null;
-            if (path == null) return;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("[warn] log file unavailable: " + e.Message);
-            }
-        }
-    }
+    /// <summary>Starts writing the calling flow's lines to <paramref name="path"/> (appending); null stops it.</summary>
+    public static void SetFile(string? path) => Sink.SetFile(path);
 }

@@ -3,19 +3,28 @@ namespace Tapchain.Engine.Core;
 /// <summary>
 /// The engine's one source of randomness. Seeded by the host, so headless runs repeat exactly.
 /// </summary>
+/// <remarks>
+/// Each flow of control (a thread and the tasks it starts) has its own source, so worlds that run
+/// side by side in tests do not draw from each other's sequence.
+/// </remarks>
 /// <remarks>Integer ranges exclude their upper bound; float ranges include both ends.</remarks>
 public static class Rand
 {
-    private static System.Random source = new(1);
-
-    /// <summary>The seed last given to <see cref="Seed"/>.</summary>
-    public static int CurrentSeed { get; private set; } = 1;
-
-    public static void Seed(int seed)
+    private sealed class Source(int seed)
     {
-        CurrentSeed = seed;
-        source = new System.Random(seed);
+        public readonly int Seed = seed;
+        public readonly System.Random Random = new(seed);
     }
+
+    private static readonly AsyncLocal<Source?> flow = new();
+
+    // A flow that never seeded draws from a source seeded with 1 of its own.
+    private static System.Random source => (flow.Value ??= new Source(1)).Random;
+
+    /// <summary>The seed last given to <see cref="Seed"/> in this flow.</summary>
+    public static int CurrentSeed => flow.Value?.Seed ?? 1;
+
+    public static void Seed(int seed) => flow.Value = new Source(seed);
 
     /// <summary>An integer in [min, max); returns min when max ≤ min.</summary>
     public static int Range(int min, int max) => max <= min ? min : source.Next(min, max);

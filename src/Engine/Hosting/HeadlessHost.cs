@@ -14,35 +14,39 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Seconds per headless frame.</summary>
     public const float FrameTime = 1f / 60f;
 
-    private readonly long bootMark;
+    // The log this host gave the flow that booted it: another flow's world never writes there.
+    private readonly LogSink log;
 
     // The data folder when the host made it itself (a fresh temporary folder); removed on dispose.
     private readonly string? ownFolder;
 
-    private HeadlessHost(World world, string? ownFolder)
+    private HeadlessHost(World world, string? ownFolder, LogSink log)
     {
         World = world;
         this.ownFolder = ownFolder;
-        bootMark = Log.Mark;
+        this.log = log;
     }
 
     public World World { get; }
 
     public InjectedInput Input { get; } = new();
 
-    /// <summary>Boots a headless world and runs the boot action; the world becomes current.</summary>
+    /// <summary>
+    /// Boots a headless world and runs the boot action; the world becomes current in the calling flow,
+    /// which gets a log of its own. Hosts booted on other threads at the same time do not meet.
+    /// </summary>
     public static HeadlessHost Boot(HostOptions? options = null)
     {
         options ??= new HostOptions();
         string data = options.DataFolder ?? Path.Combine(Path.GetTempPath(), options.AppFolderName + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        Log.EchoToConsole = options.EchoLog;
-        Log.SetFile(Path.Combine(data, options.LogFileName));
         World.Current?.Dispose();
+        var log = Log.Isolate(options.EchoLog);
+        log.SetFile(Path.Combine(data, options.LogFileName));
         var world = new World(data, options.Seed) { Headless = true };
         World.Current = world;
         options.ApplySetup(world);
-        var host = new HeadlessHost(world, options.DataFolder == null ? data : null);
+        var host = new HeadlessHost(world, options.DataFolder == null ? data : null, log);
         world.InputSource = host.Input;
         options.Boot?.Invoke(world);
         return host;
@@ -72,7 +76,7 @@ public sealed class HeadlessHost : IGameHost
     public void PressBack() => Input.PressBack();
 
     /// <summary>The log lines written since the boot that the log still holds.</summary>
-    public IReadOnlyList<LogLine> LogLines => Log.LinesSince(bootMark);
+    public IReadOnlyList<LogLine> LogLines => log.Lines;
 
     public SceneObject? Find(string name) => World.Find(name);
 
@@ -81,7 +85,7 @@ public sealed class HeadlessHost : IGameHost
     public void Dispose()
     {
         World.Dispose();
-        Log.SetFile(null);
+        log.SetFile(null);
         if (ownFolder == null) return;
         try
         {

@@ -155,9 +155,16 @@ public sealed partial class ParticleEffect : Component
         if (playOnAwake) Play();
     }
 
-    public override void OnEnable() => Live.Add(this);
+    // Headless worlds of parallel tests enable effects at the same time; only a window draws the list.
+    public override void OnEnable()
+    {
+        lock (Live) Live.Add(this);
+    }
 
-    public override void OnDisable() => Live.Remove(this);
+    public override void OnDisable()
+    {
+        lock (Live) Live.Remove(this);
+    }
 
     public override void OnFrame()
     {

@@ -28,13 +28,16 @@ public sealed partial class World
             warnedNoCurrent = true;
             Log.Warning("world: a frame ran while no world was current; this world stays current after it");
         }
+        var outerFrame = inFrame;
         Current = this;
+        inFrame = this;
         try
         {
             RunFrameInner(unscaledDelta);
         }
         finally
         {
+            inFrame = outerFrame;
             // A world the frame disposed (a new host booted from a callback) cannot stay current.
             Current = previous is { IsDisposed: false } ? previous : IsDisposed ? null : this;
         }

@@ -9,8 +9,9 @@ namespace Tapchain.Engine.Scene;
 /// clocks, the frame's input, delayed calls, routines, tickers and the physics world.
 /// </summary>
 /// <remarks>
-/// One world is current at a time (<see cref="Current"/>); hosts create it and make it current.
-/// All calls happen on the thread that runs the frames.
+/// One world is current at a time in each flow of control (<see cref="Current"/>): hosts create it
+/// and make it current, and headless worlds booted by tests running side by side do not see each
+/// other. All calls happen on the thread that runs the frames.
 /// </remarks>
 public sealed partial class World : IDisposable
 {
@@ -36,17 +37,27 @@ public sealed partial class World : IDisposable
         Routines = new RoutineRunner(this);
     }
 
-    private static World? current;
+    // Per flow of control (thread and the async calls it makes), so parallel tests each have their own.
+    // Setting the value it already holds allocates nothing, so a frame that re-enters its world is free.
+    private static readonly AsyncLocal<World?> current = new();
 
-    /// <summary>The world that static views (time, input, screen) read, and where new objects go.</summary>
+    // The world whose frame runs on this thread: the fast answer to Current for the frame's callbacks,
+    // which read it often. Null outside frames; inside one it always equals the flow's current world.
+    [ThreadStatic] private static World? inFrame;
+
+    /// <summary>
+    /// The world that static views (time, input, screen) read, and where new objects go. It belongs to
+    /// the calling flow: a thread, and the tasks it starts, see the world they made current.
+    /// </summary>
     /// <exception cref="ObjectDisposedException">Set to a disposed world.</exception>
     public static World? Current
     {
-        get => current;
+        get => inFrame ?? current.Value;
         set
         {
             if (value is { IsDisposed: true }) throw new ObjectDisposedException(nameof(World), "a disposed world cannot be made current");
-            current = value;
+            if (current.Value != value) current.Value = value;
+            if (inFrame != null) inFrame = value;
         }
     }
 
@@ -382,6 +393,8 @@ public sealed partial class World : IDisposable
         PhysicsModule?.Dispose();
         PhysicsModule = null;
         IsDisposed = true;
-        if (current == this) current = null;
+        ClearLocals();
+        if (current.Value == this) current.Value = null;
+        if (inFrame == this) inFrame = null;
     }
 }

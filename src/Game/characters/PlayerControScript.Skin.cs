@@ -18,14 +18,25 @@ public sealed partial class PlayerControScript
     public const string DefaultSkin = "money1";
 
     /// <summary>Instantiates a skin model by resource path under a parent; null when it cannot.</summary>
-    public static Func<string, Transform, SceneObject?> LoadSkinModel = DefaultLoadSkinModel;
+    public static Func<string, Transform, SceneObject?> LoadSkinModel
+    {
+        get => loadSkinModel.Value;
+        set => loadSkinModel.Value = value;
+    }
 
     /// <summary>Loads a skin material by resource path; null when it cannot.</summary>
-    public static Func<string, Material?> LoadSkinMaterial = DefaultLoadSkinMaterial;
+    public static Func<string, Material?> LoadSkinMaterial
+    {
+        get => loadSkinMaterial.Value;
+        set => loadSkinMaterial.Value = value;
+    }
+
+    // Seams a test swaps before it boots; each flow keeps its own.
+    private static readonly FlowLocal<Func<string, Transform, SceneObject?>> loadSkinModel = new(DefaultLoadSkinModel);
+    private static readonly FlowLocal<Func<string, Material?>> loadSkinMaterial = new(DefaultLoadSkinMaterial);
 
     // One report per world and faulty key, however many targets the level holds.
-    private static World? reportedWorld;
-    private static readonly HashSet<string> reported = new();
+    private static readonly WorldLocal<HashSet<string>> reported = new(static () => new());
 
     /// <summary>
     /// Handler of <see cref="Core.Const.ChangeBg"/>, and the target's creation: rebuilds the skin model
@@ -86,13 +97,7 @@ public sealed partial class PlayerControScript
 
     private static void Report(string key, string message)
     {
-        var world = World.Current;
-        if (!ReferenceEquals(world, reportedWorld))
-        {
-            reportedWorld = world;
-            reported.Clear();
-        }
-        if (reported.Add(key)) Log.Error(message);
+        if (reported.Value.Add(key)) Log.Error(message);
     }
 
     public static SceneObject? DefaultLoadSkinModel(string path, Transform parent) =>

@@ -1,18 +1,20 @@
+using Tapchain.Engine.Scene;
+
 namespace Tapchain.Game.Core;
 
 /// <summary>
-/// Plain singleton built by the class initialiser the first time the class is touched.
+/// Plain singleton, one per world: built the first time the world asks for it (its constructor may
+/// read the world's data folder), so every new world starts from a fresh one.
 /// </summary>
 public abstract class CSingleton<T> where T : class, new()
 {
-    public static T Instance { get; private set; } = Create();
+    private static readonly WorldLocal<T> instance = Track();
 
-    private static T Create()
+    public static T Instance => instance.Value;
+
+    private static WorldLocal<T> Track()
     {
-        CSingletonRegistry.Track(typeof(T), Renew);
-        return new T();
+        CSingletonRegistry.Track(typeof(T), static () => instance.Value = new T());
+        return new WorldLocal<T>(static () => new T());
     }
-
-    /// <summary>Drops the instance and builds a fresh one (tests boot a new world per case).</summary>
-    internal static void Renew() => Instance = new T();
 }

@@ -1,8 +1,8 @@
 namespace Tapchain.Game.Core;
 
 /// <summary>
-/// Remembers every plain singleton that was built, so a test can start from fresh managers after
-/// booting a new world (their constructors read the world's data folder).
+/// Remembers every kind of plain singleton, so a test can restart the current world's managers in
+/// place (their constructors read the save again). A new world needs no renewal: it starts with none.
 /// </summary>
 internal static class CSingletonRegistry
 {
@@ -13,6 +13,7 @@ internal static class CSingletonRegistry
         lock (renewers) renewers[type] = renew;
     }
 
+    /// <summary>Replaces the current world's plain singletons with fresh ones.</summary>
     public static void RenewAll()
     {
         Action[] all;

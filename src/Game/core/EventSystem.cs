@@ -14,7 +14,14 @@ public sealed partial class EventSystem : MonoSingleton<EventSystem>
     private readonly Dictionary<int, EventObject> m_CallbackMap = new();
 
     /// <summary>Observer called with (id, argument) before every broadcast is delivered.</summary>
-    public static event Action<int, object?>? onBroadcastEvent;
+    public static event Action<int, object?>? onBroadcastEvent
+    {
+        add => broadcastObservers.Value += value;
+        remove => broadcastObservers.Value -= value;
+    }
+
+    // An observer a test adds, perhaps before it boots; each flow keeps its own.
+    private static readonly FlowLocal<Action<int, object?>?> broadcastObservers = new();
 
     public static void Register(int id, Action<object?>? callback)
     {
@@ -51,7 +58,7 @@ public sealed partial class EventSystem : MonoSingleton<EventSystem>
 
     public static void Broadcast(int id, object? msg = null)
     {
-        onBroadcastEvent?.Invoke(id, msg);
+        broadcastObservers.Value?.Invoke(id, msg);
         if (!Instance.m_CallbackMap.TryGetValue(id, out var record)) return;
         if (record.isCache)
         {

@@ -9,7 +9,7 @@ namespace Tapchain.Game.Core;
 /// <summary>The persistent controller: a few flags of the scene set-up, the music start and the back key.</summary>
 public sealed class GameCtrl : Component
 {
-    private static GameCtrl? _instance;
+    private static readonly WorldLocal<GameCtrl?> _instance = new();
 
     /// <summary>Gold of the treasure box's double reward (truncated to int).</summary>
     public float boxMoney;
@@ -33,15 +33,16 @@ public sealed class GameCtrl : Component
     public static GameCtrl Instance()
     {
         // A controller whose object is gone (a disposed world) no longer counts; a detached one has no object.
-        if (_instance == null || (_instance.Object != null && _instance.Object.IsDestroyed))
-            _instance = new GameCtrl();
-        return _instance;
+        var current = _instance.Value;
+        if (current == null || (current.Object != null && current.Object.IsDestroyed))
+            _instance.Value = current = new GameCtrl();
+        return current;
     }
 
     public override void OnCreate()
     {
         SceneObject.DontDestroyOnLoad(Object);
-        _instance = this;
+        _instance.Value = this;
     }
 
     public override void OnFirstFrame() => GameHooks.PlayBGM?.Invoke();

@@ -8,7 +8,14 @@ namespace Tapchain.Game.Core;
 /// <summary>Start-up: brings up the data and the managers in their fixed order.</summary>
 public sealed class MainGame : Component
 {
-    public static MainGame? m_this;
+    private static readonly WorldLocal<MainGame?> started = new();
+
+    /// <summary>The current world's start-up component.</summary>
+    public static MainGame? m_this
+    {
+        get => started.Value;
+        private set => started.Value = value;
+    }
 
     public override void OnCreate()
     {

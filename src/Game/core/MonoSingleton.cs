@@ -9,27 +9,30 @@ namespace Tapchain.Game.Core;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
-    private static T? m_Instance;
+    // One per world: a world booted beside or after another never sees its instance.
+    private static readonly WorldLocal<T?> registered = new();
 
     public static T Instance
     {
         get
         {
-            if (!IsLive(m_Instance))
+            var found = registered.Value;
+            if (!IsLive(found))
             {
-                m_Instance = World.Current?.FindFirst<T>();
-                if (m_Instance == null)
+                found = World.Current?.FindFirst<T>();
+                if (found == null)
                 {
                     var holder = SceneObject.CreateHidden(typeof(T).Name);
-                    m_Instance = (T)holder.AddComponent(typeof(T));
+                    found = (T)holder.AddComponent(typeof(T));
                 }
+                registered.Value = found;
             }
-            return m_Instance!;
+            return found!;
         }
     }
 
     /// <summary>True when a live instance of the current world is registered.</summary>
-    public static bool HasInstance => IsLive(m_Instance);
+    public static bool HasInstance => IsLive(registered.Value);
 
     // A destroyed instance, or one left over from a world that was disposed, counts as none.
     private static bool IsLive(T? instance) =>
@@ -37,12 +40,13 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 
     public sealed override void OnCreate()
     {
-        if (IsLive(m_Instance) && m_Instance != this)
+        var existing = registered.Value;
+        if (IsLive(existing) && existing != this)
         {
             SceneObject.Destroy(Object);
             return;
         }
-        m_Instance = (T)this;
+        registered.Value = (T)this;
         OnSingletonCreate();
     }
 

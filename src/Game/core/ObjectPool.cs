@@ -15,11 +15,18 @@ public sealed class ObjectPool : MonoSingleton<ObjectPool>
     /// <summary>
     /// Loads the template object at a resource path, or gives null. Instances are clones of it.
     /// </summary>
-    public static Func<string, SceneObject?> LoadTemplate = DefaultLoadTemplate;
+    public static Func<string, SceneObject?> LoadTemplate
+    {
+        get => loadTemplate.Value;
+        set => loadTemplate.Value = value;
+    }
+
+    // A seam a test swaps; each flow keeps its own.
+    private static readonly FlowLocal<Func<string, SceneObject?>> loadTemplate = new(DefaultLoadTemplate);
 
     private readonly Dictionary<string, SubPool> m_pools = new();
 
-    private static SceneObject? prototypes;
+    private static readonly WorldLocal<SceneObject?> prototypes = new();
 
     /// <summary>
     /// Instantiates the template once as a prototype, parked under a hidden inactive holder so that
@@ -29,12 +36,13 @@ public sealed class ObjectPool : MonoSingleton<ObjectPool>
     {
         var template = Template.Load(path);
         if (template == null) return null;
-        if (!prototypes.IsAlive() || prototypes!.World != World.Current)
+        var holder = prototypes.Value;
+        if (!holder.IsAlive() || holder!.World != World.Current)
         {
-            prototypes = SceneObject.CreateHidden("PoolPrototypes");
-            prototypes.SetActive(false);
+            prototypes.Value = holder = SceneObject.CreateHidden("PoolPrototypes");
+            holder.SetActive(false);
         }
-        return template.Instantiate(prototypes.Transform);
+        return template.Instantiate(holder.Transform);
     }
 
     /// <summary>

@@ -1,13 +1,14 @@
+using Tapchain.Engine.Scene;
+
 namespace Tapchain.Game.Core;
 
 /// <summary>
-/// Lazy plain singleton. The constructor calls <see cref="Init"/>, so derived classes set
-/// themselves up there rather than in their own constructor body.
+/// Lazy plain singleton, one per world. The constructor calls <see cref="Init"/>, so derived classes
+/// set themselves up there rather than in their own constructor body.
 /// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? _instance;
-    private static readonly object _objLock = new();
+    private static readonly WorldLocal<T?> instance = new();
 
     protected Singleton()
     {
@@ -18,14 +19,11 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     {
         get
         {
-            if (_instance == null)
-            {
-                lock (_objLock)
-                {
-                    _instance ??= new T();
-                }
-            }
-            return _instance;
+            var current = instance.Value;
+            if (current != null) return current;
+            var made = new T();
+            // Init may have asked for the instance already; the first one built stays.
+            return instance.Value ??= made;
         }
     }
 
@@ -36,6 +34,6 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     /// <summary>Forgets the instance; the next <see cref="Instance"/> builds a new one.</summary>
     public virtual void Depose()
     {
-        lock (_objLock) _instance = null;
+        instance.Value = null;
     }
 }

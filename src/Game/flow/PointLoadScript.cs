@@ -25,14 +25,26 @@ public sealed class PointLoadScript : Component
     /// stored in the template; null when it cannot. Until the template loader is wired in, the
     /// default asks the resources for a scene object.
     /// </summary>
-    public static Func<string, Transform, SceneObject?> LoadTemplate = DefaultLoadTemplate;
+    public static Func<string, Transform, SceneObject?> LoadTemplate
+    {
+        get => loadTemplate.Value;
+        set => loadTemplate.Value = value;
+    }
+
+    // Seams a test swaps before it boots; each flow keeps its own.
+    private static readonly FlowLocal<Func<string, Transform, SceneObject?>> loadTemplate = new(DefaultLoadTemplate);
+    private static readonly FlowLocal<Func<string, string?>> checkTemplate = new(DefaultCheckTemplate);
 
     /// <summary>
     /// Loads and checks the template at a resource path without building it: null when it can be
     /// built, else what is wrong with it (<see cref="NotFound"/> for a missing file). Asked before
     /// anything is reset or destroyed.
     /// </summary>
-    public static Func<string, string?> CheckTemplate = DefaultCheckTemplate;
+    public static Func<string, string?> CheckTemplate
+    {
+        get => checkTemplate.Value;
+        set => checkTemplate.Value = value;
+    }
 
     /// <summary>The fault of a template file that is not there.</summary>
     public const string NotFound = "not found";

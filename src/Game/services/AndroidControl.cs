@@ -16,7 +16,14 @@ public sealed class AndroidControl : Singleton<AndroidControl>
     public delegate void Callback();
 
     /// <summary>Finds the running activity on a phone build; none elsewhere.</summary>
-    public static Func<IJavaActivity?> currentActivity = static () => null;
+    private static readonly FlowLocal<Func<IJavaActivity?>> activityOfFlow = new(static () => null);
+
+    /// <summary>The phone activity, set by the host before it boots; each flow keeps its own.</summary>
+    public static Func<IJavaActivity?> currentActivity
+    {
+        get => activityOfFlow.Value;
+        set => activityOfFlow.Value = value;
+    }
 
     public Callback? AdNoAdCallback;
     public Callback? AdCompleteCallback;

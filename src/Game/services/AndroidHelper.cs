@@ -15,7 +15,13 @@ public sealed class AndroidHelper : Component
     public const string ObjectName = "AndroidHelper";
 
     /// <summary>Set once the phone side reported that no advert is available.</summary>
-    public static bool m_isNoAd;
+    public static bool m_isNoAd
+    {
+        get => noAd.Value;
+        set => noAd.Value = value;
+    }
+
+    private static readonly WorldLocal<bool> noAd = new();
 
     public override void OnCreate() => SceneObject.DontDestroyOnLoad(Object);
 

@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 namespace Tapchain.Game.Services;
 
 /// <summary>
@@ -6,10 +7,22 @@ namespace Tapchain.Game.Services;
 /// </summary>
 public static class Device
 {
-    public static DevicePlatform platform = DevicePlatform.Desktop;
+    // Set by the host before it boots (tests pose as a phone), so each flow keeps its own.
+    private static readonly FlowLocal<DevicePlatform> platformOfFlow = new(DevicePlatform.Desktop);
+    private static readonly FlowLocal<Func<NetworkReach>> reachabilityOfFlow = new(static () => NetworkReach.LocalNetwork);
+
+    public static DevicePlatform platform
+    {
+        get => platformOfFlow.Value;
+        set => platformOfFlow.Value = value;
+    }
 
     /// <summary>Asks the platform for the current connection.</summary>
-    public static Func<NetworkReach> reachability = static () => NetworkReach.LocalNetwork;
+    public static Func<NetworkReach> reachability
+    {
+        get => reachabilityOfFlow.Value;
+        set => reachabilityOfFlow.Value = value;
+    }
 
     /// <summary>True when the device has any connection (carrier or local network).</summary>
     public static bool IsReachable => reachability() != NetworkReach.None;

@@ -17,7 +17,7 @@ public sealed class SoundManager : Component
     /// <summary>How long the music routine waits before it ends.</summary>
     public const float LoopSeconds = 66f;
 
-    private static SoundManager? _ins;
+    private static readonly WorldLocal<SoundManager?> _ins = new();
 
     public AudioClip? clip_Sound_GOLD;
     public AudioClip? clip_Bgm_HomeView1;
@@ -33,13 +33,13 @@ public sealed class SoundManager : Component
     public AudioClip? bgmSoundChannel;
 
     /// <summary>The one instance, or null when none was created (it does not make one).</summary>
-    public static SoundManager? Instance => _ins.IsAlive() ? _ins : null;
+    public static SoundManager? Instance => _ins.Value is { } ins && ins.IsAlive() ? ins : null;
 
-    public override void OnCreate() => _ins = this;
+    public override void OnCreate() => _ins.Value = this;
 
     public override void OnDestroyed()
     {
-        if (_ins == this) _ins = null;
+        if (_ins.Value == this) _ins.Value = null;
     }
 
     private static PlayerInfo Settings => GameData.Instance.PlayerInfo;

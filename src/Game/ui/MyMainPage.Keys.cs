@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Input;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
@@ -17,7 +18,14 @@ public sealed partial class MyMainPage
     /// The level-number test field shows only in a developer run (<c>--dev</c>); without it a start
     /// tap never jumps. Default false.
     /// </summary>
-    public static bool ShowTestField { get; set; }
+    public static bool ShowTestField
+    {
+        get => showTestField.Value;
+        set => showTestField.Value = value;
+    }
+
+    // Set before the boot from the command line (or by a test), so it belongs to the flow.
+    private static readonly FlowLocal<bool> showTestField = new();
 
     private void ReadKeys()
     {

@@ -15,7 +15,7 @@ public sealed class UIManager
 {
     public const string MissingPage = "  此UI不存在，请仔细查看。";
 
-    private static UIManager? m_Instance;
+    private static readonly WorldLocal<UIManager?> registry = new();
 
     private Dictionary<string, UIBase> m_AllUIs = new();
 
@@ -40,8 +40,9 @@ public sealed class UIManager
     {
         get
         {
-            if (m_Instance == null || m_Instance.world != World.Current) m_Instance = new UIManager();
-            return m_Instance;
+            var current = registry.Value;
+            if (current == null || current.world != World.Current) registry.Value = current = new UIManager();
+            return current;
         }
     }
 

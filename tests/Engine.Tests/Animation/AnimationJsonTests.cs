@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Animation;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class AnimationJsonTests
 {
     [Fact]

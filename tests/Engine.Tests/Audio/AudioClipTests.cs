@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Audio;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class AudioClipTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Audio;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class AudioSourceTests
 {
     private static readonly AudioClip HalfSecond = new("half", 22050, 1, 16, 11025);
@@ -134,7 +135,7 @@ public class AudioSourceTests
     public void Silent_playing_is_reported_once_per_run()
     {
         AudioDevice.ResetForTests();
-        Log.Clear();
+        var lines = new List<LogLine>();
         for (int run = 0; run < 2; run++)
         {
             using var host = Headless.Boot();
@@ -143,9 +144,10 @@ public class AudioSourceTests
             a.PlayOneShot(Tenth);
             Make(new AudioSource { clip = Tenth }).Play();
             host.StepFrames(3);
+            lines.AddRange(host.LogLines);
         }
 
-        Assert.Single(Log.Lines, l => l.Text == AudioDevice.SilentWarning && l.Level == LogLevel.Warning);
+        Assert.Single(lines, l => l.Text == AudioDevice.SilentWarning && l.Level == LogLevel.Warning);
         // Headless worlds never open the device.
         Assert.False(AudioDevice.IsReady);
     }

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Content;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class TemplateCheckTests
 {
     [Fact]

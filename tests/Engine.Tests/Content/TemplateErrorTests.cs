@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Content;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class TemplateErrorTests
 {
     private const string Thing = "object 'Root/Thing'";

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Content;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class TemplateTests
 {
     private static Template Load(string path)

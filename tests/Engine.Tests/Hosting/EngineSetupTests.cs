@@ -12,6 +12,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Hosting;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class EngineSetupTests
 {
     [Fact]

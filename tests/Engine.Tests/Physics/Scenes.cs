@@ -34,8 +34,12 @@ internal static class Scenes
 /// <summary>Writes every contact callback of its object into a shared journal.</summary>
 internal sealed class ContactLog : Component, IContactListener
 {
-    public static readonly List<string> Journal = new();
-    public static readonly List<float> Speeds = new();
+    // Per test flow: the tests that read them run side by side.
+    private static readonly AsyncLocal<List<string>?> journal = new();
+    private static readonly AsyncLocal<List<float>?> speeds = new();
+
+    public static List<string> Journal => journal.Value ??= new();
+    public static List<float> Speeds => speeds.Value ??= new();
 
     public void OnTriggerBegin(Collider other) => Journal.Add($"{Name}+{other.Name}");
     public void OnTriggerEnd(Collider other) => Journal.Add($"{Name}-{other.Name}");

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.Rendering;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class PrimitivesTests
 {
     // Path, expected bounds size.

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Tapchain.Engine.Tests.Rendering;
 
 /// <summary>Opens the real window (under a virtual screen when there is one) and reads its pixels back.</summary>
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class WindowTest
 {
     private readonly ITestOutputHelper output;

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Tapchain.Engine.Tests.UI;
 
+[Collection(Tapchain.Engine.Tests.Support.ProcessWide.Name)]
 public class ContentTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tapchain-ui-" + Guid.NewGuid().ToString("N"));

@@ -6,8 +6,8 @@ using Tapchain.Game.Core;
 namespace Tapchain.Game.Tests.Core;
 
 /// <summary>
-/// A headless world on a fresh data folder, with fresh game singletons and empty hooks. With
-/// <c>mainScene</c> the main scene is built through the game's boot.
+/// A headless world on a fresh data folder; the world brings its own game singletons and empty hooks.
+/// With <c>mainScene</c> the main scene is built through the game's boot.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -25,9 +25,6 @@ public sealed class GameWorld : IDisposable
             EchoLog = false,
             Boot = world =>
             {
-                CSingletonRegistry.RenewAll();
-                GameHooks.Reset();
-                ObjectPool.LoadTemplate = ObjectPool.DefaultLoadTemplate;
                 beforeBoot?.Invoke();
                 if (mainScene) GameBoot.Boot(world);
             },
@@ -50,8 +47,6 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameHooks.Reset();
-        ObjectPool.LoadTemplate = ObjectPool.DefaultLoadTemplate;
         if (!ownsFolder) return;
         try
         {

@@ -5,6 +5,7 @@ using Tapchain.Levels;
 namespace Tapchain.Game.Tests.Levels;
 
 // The rules "Lab check" adds to the template check (it prints ContentCheck.Run's lines).
+[Collection(Tapchain.Game.Tests.Support.ProcessWide.Name)]
 public sealed class ContentCheckTests
 {
     [Fact]

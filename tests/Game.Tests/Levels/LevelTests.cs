@@ -1,6 +1,5 @@
 using Tapchain.Game.Core;
 using Xunit;
-using Tapchain.Engine.Content;
 using Tapchain.Levels;
 
 namespace Tapchain.Game.Tests.Levels;
@@ -15,7 +14,7 @@ public sealed class LevelTests
     [InlineData(4)]
     public void Recorded_lines_end_as_recorded(int template)
     {
-        var report = SolveReport.Run([template], [1, 7, 42]);
+        var report = SolveReport.Run([template], [1, 7, 42], threads: Environment.ProcessorCount);
         Assert.All(report.Results, r => Assert.True(r.AsRecorded, r.ToString()));
         Assert.Equal(1, report.AsRecorded);
         Assert.Contains(report.Results, r => r.Line == ReplayLine.Solution && r.Taps >= 1);
@@ -26,12 +25,22 @@ public sealed class LevelTests
     [MemberData(nameof(RecordedTemplates))]
     public void Recorded_lines_hold_under_jittered_timing_aim_and_seed(int template)
     {
-        var results = SolveReport.RunJittered([template], 3);
+        var results = SolveReport.RunJittered([template], 3, threads: Environment.ProcessorCount);
         Assert.Equal(6, results.Count);
         Assert.All(results, r => Assert.True(r.AsRecorded, r + " " + r.Jitter));
     }
 
     public static TheoryData<int> RecordedTemplates() => new(LevelRecording.Recorded());
+
+    // Worlds played on several threads at once share nothing: each run ends exactly as it does alone.
+    [Fact]
+    public void Replays_on_several_threads_end_exactly_as_one_after_the_other()
+    {
+        var serial = SolveReport.RunJittered([2, 3], 2);
+        var parallel = SolveReport.RunJittered([2, 3], 2, threads: Environment.ProcessorCount);
+        static string Exact(ReplayResult r) => $"{r} {r.Seconds:R} {r.Jitter}";
+        Assert.Equal(serial.Select(Exact), parallel.Select(Exact));
+    }
 
     [Fact]
     public void Jitter_stays_in_its_bounds_and_repeats_by_run()
@@ -111,35 +120,6 @@ public sealed class LevelTests
         Assert.True(w.State.showTip);
         Assert.Equal(2, w.ShocksLeft);
         Assert.Equal(1, w.Page.tipBox!.ChildCount);
-    }
-
-    [Fact]
-    public void The_template_check_skips_recordings_because_the_check_is_told_of_them()
-    {
-        var file = LevelRecording.PathOf(1);
-        Assert.True(LevelRecording.IsRecording(file));
-        var dir = Directory.CreateTempSubdirectory("tapchain-check-skip-");
-        string root = Resources.Root;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(dir.FullName, "Prefabs", "point"));
-            File.Copy(file, Path.Combine(dir.FullName, "Prefabs", "point", Path.GetFileName(file)));
-
-            // A recording has a "template" key: unskipped, the check takes it for a broken template.
-            var unskipped = TemplateCheck.Run(dir.FullName);
-            var skipped = TemplateCheck.Run(dir.FullName, LevelRecording.IsRecording);
-
-            Assert.Equal(1, unskipped.Templates);
-            Assert.NotEmpty(unskipped.Errors);
-            Assert.Equal(0, skipped.Templates);
-            Assert.Empty(skipped.Errors);
-        }
-        finally
-        {
-            Resources.Root = root;
-            TemplateLoader.Clear();
-            dir.Delete(recursive: true);
-        }
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Tapchain.Game.Tests.Regression;
 
+[Collection(Tapchain.Game.Tests.Support.ProcessWide.Name)]
 public sealed class LevelLoadRegressionTests
 {
     private const string Fault = "Prefabs/point/L2.json: object 'L2': component NoSuchScript: unknown component";

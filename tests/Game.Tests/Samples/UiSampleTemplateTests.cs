@@ -14,6 +14,7 @@ using Xunit;
 
 namespace Tapchain.Game.Tests.Samples;
 
+[Collection(Tapchain.Game.Tests.Support.ProcessWide.Name)]
 public class UiSampleTemplateTests
 {
     private const string Page = "Prefabs/samples/UiSample";
