@@ -62,9 +62,12 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>The frame number a line is stamped with, asked at each line; the scene sets it. Null: 0.</summary>
+    public static Func<int>? FrameSource { get; set; }
+
     public static void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text, Scene.World.Current?.Time.FrameCount ?? 0);
+        var line = new LogLine(level, text, FrameSource?.Invoke() ?? 0);
         Sink.Add(line);
         LineWritten?.Invoke(line);
     }

@@ -29,6 +29,10 @@ public sealed partial class World : IDisposable
     private long nextCreationIndex;
     private bool listsDirty;
 
+    // Log lines carry the frame of the world current where they are written; the log sits below the
+    // scene and cannot ask for it itself.
+    static World() => Log.FrameSource = static () => Current?.Time.FrameCount ?? 0;
+
     public World(string dataFolder, int seed = 1)
     {
         DataFolder = dataFolder;

@@ -28,7 +28,6 @@ public class LayerTests
     /// <summary>Imports known to run against the order, to be removed; each must still exist.</summary>
     private static readonly (string From, string To)[] KnownExceptions =
     [
-        ("Core", "Scene"), // Log stamps each line with the current world's frame number
     ];
 
     private static readonly Regex UsingLine = new(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?Tapchain\.Engine\.(\w+)", RegexOptions.Compiled);
