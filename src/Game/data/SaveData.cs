@@ -43,7 +43,12 @@ public sealed class SaveData : CSingleton<SaveData>
 
     public SaveData()
     {
-        string folder = World.Current?.DataFolder ?? GameRegistration.UserDataFolder;
+        string? folder = World.Current?.DataFolder;
+        if (folder == null)
+        {
+            folder = GameRegistration.UserDataFolder;
+            Log.Warning($"SaveData: no world is current; the save is the player's own, in {folder}");
+        }
         ArchiveFilePath = Path.Combine(folder, "persistentInfo.json");
     }
 
