@@ -55,39 +55,34 @@ public sealed class SolveReport
 
     /// <summary>
     /// Plays runs 0..<paramref name="runs"/>−1 of both lines of each template, each with its jitter
-    /// (<see cref="ReplayJitter"/>). With <paramref name="parts"/> above 1 only the runs whose index
-    /// is <paramref name="part"/> modulo <paramref name="parts"/> are played (one share of a job
-    /// split over processes); <see cref="Collect"/> sums the shares.
+    /// (<see cref="ReplayJitter"/>), in that order.
     /// </summary>
     /// <remarks>With <paramref name="threads"/> above 1 the runs are played on that many threads at once; the results keep their order.</remarks>
-    public static List<ReplayResult> RunJittered(IEnumerable<int> templates, int runs, int part = 0, int parts = 1, Action<ReplayResult>? onResult = null, int threads = 1)
+    public static List<ReplayResult> RunJittered(IEnumerable<int> templates, int runs, Action<ReplayResult>? onResult = null, int threads = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(runs);
-        ArgumentOutOfRangeException.ThrowIfLessThan(parts, 1);
+        var jobs = new List<Func<ReplayResult>>();
+        foreach (int t in templates)
+            foreach (var line in Lines)
+                for (int run = 0; run < runs; run++)
+                {
+                    int template = t, index = run;
+                    var which = line;
+                    jobs.Add(() => ReplayRunner.RunJittered(template, which, index));
+                }
         if (threads > 1)
         {
-            var jobs = new List<Func<ReplayResult>>();
-            foreach (int t in templates)
-                foreach (var line in Lines)
-                    for (int run = part; run < runs; run += parts)
-                    {
-                        int template = t, index = run;
-                        var which = line;
-                        jobs.Add(() => ReplayRunner.RunJittered(template, which, index));
-                    }
             var all = PlayAll(threads, jobs).ToList();
             if (onResult != null) all.ForEach(onResult);
             return all;
         }
         var results = new List<ReplayResult>();
-        foreach (int t in templates)
-            foreach (var line in Lines)
-                for (int run = part; run < runs; run += parts)
-                {
-                    var r = ReplayRunner.RunJittered(t, line, run);
-                    results.Add(r);
-                    onResult?.Invoke(r);
-                }
+        foreach (var job in jobs)
+        {
+            var r = job();
+            results.Add(r);
+            onResult?.Invoke(r);
+        }
         return results;
     }
 
