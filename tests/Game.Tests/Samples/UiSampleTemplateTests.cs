@@ -10,6 +10,7 @@ using Tapchain.Lab.Samples;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Tests.Support;
 using Tapchain.Engine.UI;
+using Tapchain.Engine.Tests.Support;
 using Xunit;
 
 namespace Tapchain.Game.Tests.Samples;
