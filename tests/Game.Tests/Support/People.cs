@@ -21,14 +21,6 @@ internal static class People
         return root;
     }
 
-    public static SceneObject Floor(float y = 0f)
-    {
-        var floor = new SceneObject("floor");
-        floor.Transform.Position = new Vector3(0f, y - 0.5f, 0f);
-        floor.AddComponent(new BoxCollider { size = new Vector3(40f, 1f, 40f) });
-        return floor;
-    }
-
     /// <summary>Distance of every joined pair's bone origins in the bind pose, by joint.</summary>
     public static Dictionary<BallJoint, float> RestDistances(Ragdoll ragdoll)
     {
