@@ -38,6 +38,12 @@ public static class SkinModel
     public static void Clear(Transform? holder)
     {
         if (holder == null || holder.Object.IsDestroyed) return;
-        for (int i = holder.ChildCount - 1; i >= 0; i--) SceneObject.Destroy(holder.GetChild(i).Object);
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            // Detached first: a model destroyed in this frame would otherwise still count as a child.
+            var child = holder.GetChild(i);
+            child.SetParent(null);
+            SceneObject.Destroy(child.Object);
+        }
     }
 }
