@@ -148,6 +148,20 @@ public sealed class BoxPageTests
     }
 
     [Fact]
+    public void ANewShowingDealsClosedBoxesAndTheLastShowingsTimerShowsNoContinue()
+    {
+        using var w = new PageWorld(level: 5);
+        var page = Open(w);
+        PageWorld.Click(page.Item(3)!.openNo);
+        w.Seconds(1f);
+        page.Hide();
+        Open(w);
+        Assert.All(Boxes(page), b => Assert.True(PageWorld.Shown(b.openNo) && !PageWorld.Shown(b.openNeed) && !b.isOpen));
+        w.Seconds(2.5f);
+        Assert.False(PageWorld.Shown(page.noBt));
+    }
+
+    [Fact]
     public void ASkinWithoutAModelShowsTheStandInWithOneErrorLine()
     {
         using var w = new PageWorld(level: 5);

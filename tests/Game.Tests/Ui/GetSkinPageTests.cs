@@ -79,6 +79,25 @@ public sealed class GetSkinPageTests
     }
 
     [Fact]
+    public void WithNoSkinChosenOnlyTheDeclineIsOfferedAndNothingIsGranted()
+    {
+        using var w = new PageWorld(phone: true);
+        w.Record.curSui = 1f;
+        w.Record.suiSkin = "";
+        UIManager.Instance.Show<GetSkinPage>();
+        var page = Page;
+        Assert.Equal(1, w.Game.Count("no special skin chosen"));
+        Assert.False(PageWorld.Shown(page.getBt));
+        Assert.True(PageWorld.Shown(page.noBt));
+        page.OnClickGetBt();
+        PageWorld.AdDone();
+        PageWorld.Click(page.noBt);
+        var saved = SavedRecord.Read(w.Game.SavePath);
+        Assert.Equal([PlayerInfo.FirstSkin], saved.BgArr);
+        Assert.Equal(0f, saved.CurSui);
+    }
+
+    [Fact]
     public void AFullBarOnTheWinPageOpensThePageOverItAndDecliningKeepsTheSkinInThePool()
     {
         using var w = new PageWorld();
