@@ -9,7 +9,7 @@ using Tapchain.Engine.Scene;
 namespace Tapchain.Lab;
 
 /// <summary>
-/// <c>shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH] [--tap X,Y@FRAME]...</c>: opens the window on a scene
+/// <c>shot --out FILE.png [--scene TEMPLATE] [--frames N] [--size WxH] [--tap X,Y@FRAME]... [--win FRAME]...</c>: opens the window on a scene
 /// template (the sample scene by default), runs N frames (default 30), writes the game area as a PNG and exits. Needs a display
 /// (or xvfb-run).
 /// </summary>
@@ -18,14 +18,15 @@ namespace Tapchain.Lab;
 /// frame is 1) and releases in the next, as a player's tap would. <c>--tap NAME@FRAME</c> taps where the main camera sees
 /// the first active object of that name (a UI element: its centre; a name with "/": a path in the level). Taps may repeat; a
 /// tap after the last frame is refused. <c>--level N</c> boots the game itself on a fresh save at level counter N instead of
-/// a scene template.
+/// a scene template. <c>--win FRAME</c> reports the running level won before that frame, as its last target's death would, so
+/// the game's own end flow runs (the treasure box or the win page 1.5 s later); it may repeat, one report per level.
 /// </remarks>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
 
-    private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName);
+    private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName, bool Win = false);
 
     public int Run(string[] args)
     {
@@ -55,6 +56,10 @@ public sealed class ShotCommand : ILabCommand
                 case "--size" when next != null && TryParseSize(next, out width, out height):
                     i++;
                     break;
+                case "--win" when next != null && int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out int winFrame) && winFrame >= 1:
+                    taps.Add(new ShotTap(winFrame, null, null, Win: true));
+                    i++;
+                    break;
                 case "--tap" when next != null:
                     if (!TryParseTap(next, out var tap)) return Fail($"--tap '{next}' is not X,Y@FRAME or NAME@FRAME");
                     taps.Add(tap);
@@ -66,7 +71,7 @@ public sealed class ShotCommand : ILabCommand
         }
         if (output == null) return Fail("--out is required");
         foreach (var tap in taps)
-            if (tap.Frame > frames) return Fail($"a tap at frame {tap.Frame} comes after the last frame ({frames})");
+            if (tap.Frame > frames) return Fail($"{(tap.Win ? "a win" : "a tap")} at frame {tap.Frame} comes after the last frame ({frames})");
         taps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
         LabLevels.Prepare();
 
@@ -86,6 +91,12 @@ public sealed class ShotCommand : ILabCommand
                 // The host presses in the frame after the call, so run up to the one before.
                 if (tap.Frame - 1 > done) host.StepFrames(tap.Frame - 1 - done);
                 done = Math.Max(done, tap.Frame - 1);
+                if (tap.Win)
+                {
+                    Tapchain.Game.Core.EventSystem.Broadcast(Tapchain.Game.Core.Const.Over_Game_Event, true);
+                    Console.WriteLine($"shot: level won in frame {tap.Frame}");
+                    continue;
+                }
                 if (!TryAim(host, tap, out var point))
                 {
                     Console.Error.WriteLine($"shot: no active object '{tap.ObjectName}' on screen to tap at frame {tap.Frame}");
@@ -179,7 +190,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...");
         return 2;
     }
 }

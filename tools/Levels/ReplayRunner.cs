@@ -204,10 +204,10 @@ public static class ReplayRunner
     /// <summary>The screen point at the centre of a UI element.</summary>
     public static Vector2 ScreenPointOf(RectTransform rect) => UI.CanvasToScreen(rect.CanvasBounds.Center);
 
-    /// <summary>"won" when the win page shows, "failed" when the lose page does, else "undecided".</summary>
+    /// <summary>"won" when the win page (or the treasure box before it) shows, "failed" when the lose page does, else "undecided".</summary>
     public static string Outcome() => EndShown() switch
     {
-        WinPage => ReplayResult.Won,
+        WinPage or BoxPage => ReplayResult.Won,
         LosePage => ReplayResult.Failed,
         _ => ReplayResult.Undecided,
     };
@@ -215,9 +215,10 @@ public static class ReplayRunner
     private static UIBase? EndShown()
     {
         var ui = UIManager.Instance;
-        UIBase? win = ui.GetBase<WinPage>(), lose = ui.GetBase<LosePage>();
+        UIBase? win = ui.GetBase<WinPage>(), box = ui.GetBase<BoxPage>(), lose = ui.GetBase<LosePage>();
         if (lose != null && lose.Object.ActiveInHierarchy) return lose;
         if (win != null && win.Object.ActiveInHierarchy) return win;
+        if (box != null && box.Object.ActiveInHierarchy) return box;
         return null;
     }
 

@@ -277,7 +277,7 @@ public sealed partial class MyMainPage : UIBase
             state.openWin = true;
             state.curTask = StaticData.Instance.taskDic.GetValueOrDefault(Record.Level);
             sound?.StopBGM();
-            if (state.curTask?.showBox == 1) UIManager.Instance.Show("BoxPage");
+            if (state.curTask?.showBox == 1) UIManager.Instance.Show<BoxPage>();
             else UIManager.Instance.Show<WinPage>();
             PageSound.Play(sound?.clip_Sound_Win);
         }

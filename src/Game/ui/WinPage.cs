@@ -136,7 +136,7 @@ public sealed class WinPage : UIBase
     /// <summary>End of the progress fill: the skin reward page when it is full, then the collect button 2 s later.</summary>
     public void RunUp()
     {
-        if (Record.curSui >= 1f) UIManager.Instance.Show("GetSkinPage");
+        if (Record.curSui >= 1f) UIManager.Instance.Show<GetSkinPage>();
         TimerSystem.Instance.AddTimeTask(ShowCollect, 2f);
         GameData.Instance.Save();
         tweIndex = -1;

@@ -51,7 +51,7 @@ public sealed class MainPageTests
         Assert.Equal(1, StaticData.Instance.taskDic[w.Record.Level].showBox);
         PageWorld.Report(true);
         w.Seconds(1.6f);
-        Assert.Equal(1, w.Game.Count("BoxPage" + UIManager.MissingPage));
+        Assert.True(PageWorld.Shown(UIManager.Instance.GetBase<BoxPage>()));
         Assert.False(PageWorld.Shown(w.Win));
     }
 

@@ -13,7 +13,7 @@ public sealed class PageManagerTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static readonly string[] Pages = ["MyMainPage", "WinPage", "LosePage", "SetPage", "OutPage"];
+    private static readonly string[] Pages = ["MyMainPage", "WinPage", "LosePage", "BoxPage", "GetSkinPage", "SetPage", "OutPage"];
 
     [Fact]
     public void StartUpRegistersEveryPageHiddenAndShowsOnlyTheInGamePage()

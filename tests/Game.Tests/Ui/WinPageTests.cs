@@ -66,7 +66,7 @@ public sealed class WinPageTests
         UIManager.Instance.Show<WinPage>();
         Assert.Equal(messageAd ? 1 : 0, w.Calls("showMessageAdWithDP(msg)"));
         w.Seconds(3.1f);
-        Assert.Equal(skinPage ? 1 : 0, w.Game.Count("GetSkinPage" + UIManager.MissingPage));
+        Assert.Equal(skinPage, PageWorld.Shown(UIManager.Instance.GetBase<GetSkinPage>()));
     }
 
     [Theory]
