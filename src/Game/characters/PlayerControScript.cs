@@ -31,7 +31,7 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
     /// at the blast's centre, falling off to nothing at the radius, aimed from a point a little below
     /// the centre so the body lifts as it flies.
     /// </summary>
-    public const float BlastThrow = 7f, BlastRadius = 6f, BlastLift = 0.6f;
+    public const float BlastThrow = 5f, BlastRadius = 6f, BlastLift = 0.5f;
 
     public PeoType peoType = PeoType.target;
     public PeoStatic peoStatic = PeoStatic.Life;
