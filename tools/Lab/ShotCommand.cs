@@ -85,6 +85,8 @@ public sealed class ShotCommand : ILabCommand
             using var host = WindowHost.Boot(
                 new HostOptions { Setup = LabSetup.Setup, Boot = boot, DataFolder = data, EchoLog = false },
                 new WindowOptions { Width = width, Height = height });
+            // A still picture: a blast's shake would only blur where things stand.
+            host.Renderer.Shake = false;
             int done = 0;
             foreach (var tap in taps)
             {

@@ -9,7 +9,7 @@ namespace Tapchain.Engine.Geometry;
 /// </summary>
 /// <remarks>
 /// Each cut splits the largest piece that may still be cut (by volume) with a plane of random
-/// direction through the aim point, moved toward a random corner of that piece by up to
+/// direction, turned toward the piece's longest side by <see cref="ShatterOptions.LongAxisBias"/>, through the aim point, moved toward a random corner of that piece by up to
 /// <see cref="ShatterOptions.Jitter"/>; when the aim point is not inside the piece, its centroid is
 /// aimed at instead. A cut that would leave a sliver is tried again with another plane, each try
 /// nearer the piece's centroid; a piece that no plane splits is left whole, so fewer fragments than
@@ -86,7 +86,7 @@ public static class MeshShatter
             var through = Vector3.Lerp(aim, corner, Rand.Range(0f, options.Jitter));
             // Later tries lean toward the centroid, where any plane splits the piece in fair parts.
             if (options.Attempts > 1) through = Vector3.Lerp(through, piece.Centroid, attempt / (float)(options.Attempts - 1));
-            var normal = Rand.OnUnitSphere();
+            var normal = AcrossLongSide(piece, Rand.OnUnitSphere(), options.LongAxisBias, options.Scale);
             if (!split.Split(piece, normal, Vector3.Dot(normal, through), snap, options.CapUv, capSubmesh, out var below, out var above))
                 continue;
             if (MathF.Abs(below!.Volume) < minVolume || MathF.Abs(above!.Volume) < minVolume) continue;
@@ -95,6 +95,18 @@ public static class MeshShatter
             return true;
         }
         return false;
+    }
+
+    // Turns a random plane normal toward the piece's longest side, keeping the side of the sphere it was drawn on.
+    private static Vector3 AcrossLongSide(ConvexPiece piece, Vector3 normal, float bias, Vector3 scale)
+    {
+        if (bias <= 0f) return normal;
+        var (min, max) = piece.Bounds();
+        var size = Vector3.Abs((max - min) * scale);
+        var axis = size.X >= size.Y && size.X >= size.Z ? Vector3.UnitX : size.Y >= size.Z ? Vector3.UnitY : Vector3.UnitZ;
+        if (Vector3.Dot(normal, axis) < 0f) axis = -axis;
+        var turned = normal * (1f - bias) + axis * bias;
+        return turned.LengthSquared() > 1e-12f ? Vector3.Normalize(turned) : axis;
     }
 
     private static MeshFragment Build(ConvexPiece piece, int submeshes, string name)

@@ -32,6 +32,16 @@ public sealed class ShatterOptions
     /// <summary>A cut that leaves a piece smaller than this fraction of the original volume is retried. Default 0.002.</summary>
     public float MinVolumeFraction = 0.002f;
 
+    /// <summary>
+    /// How much (0–1) each cut's plane turns to face along the longest side of the piece it cuts: 0
+    /// takes any direction (a flat piece then breaks into long thin wedges), 1 always cuts straight
+    /// across, and between them the pieces come out as chunks with some thickness. Default 0.8.
+    /// </summary>
+    public float LongAxisBias = 0.8f;
+
+    /// <summary>The scale the mesh is drawn at, so that the longest side is judged as seen. Default one.</summary>
+    public System.Numerics.Vector3 Scale = System.Numerics.Vector3.One;
+
     /// <summary>Planes tried for one cut before the piece is left whole. Default 8.</summary>
     public int Attempts = 8;
 
@@ -44,6 +54,7 @@ public sealed class ShatterOptions
         ArgumentOutOfRangeException.ThrowIfNegative(CapSubmesh, nameof(CapSubmesh));
         ArgumentOutOfRangeException.ThrowIfLessThan(Attempts, 1, nameof(Attempts));
         if (!(Jitter >= 0f && Jitter <= 1f)) throw new ArgumentOutOfRangeException(nameof(Jitter), Jitter, "Jitter is 0 to 1.");
+        if (!(LongAxisBias >= 0f && LongAxisBias <= 1f)) throw new ArgumentOutOfRangeException(nameof(LongAxisBias), LongAxisBias, "LongAxisBias is 0 to 1.");
         if (!(MinVolumeFraction >= 0f && MinVolumeFraction < 0.5f))
             throw new ArgumentOutOfRangeException(nameof(MinVolumeFraction), MinVolumeFraction, "MinVolumeFraction is 0 to 0.5.");
         if (!(CapUv.Width >= 0f && CapUv.Height >= 0f && float.IsFinite(CapUv.X) && float.IsFinite(CapUv.Y)))

@@ -24,20 +24,21 @@ public static class ParticlePresets
         }
     }
 
-    /// <summary>A spurt of dark red droplets that fall: one burst along +Z.</summary>
+    /// <summary>A spray of red drops that arc and fall: a gush along +Z and a second, weaker one.</summary>
     public static void Blood(ParticleEffect e)
     {
-        Reset(e, duration: 1f, looping: false, rate: 0f, max: 120);
-        e.bursts.Add(new ParticleBurst(0f, 40));
+        Reset(e, duration: 1f, looping: false, rate: 0f, max: 160);
+        e.bursts.Add(new ParticleBurst(0f, 70));
+        e.bursts.Add(new ParticleBurst(0.15f, 30));
         e.shape = ParticleShape.Cone;
-        e.shapeRadius = 0.05f;
-        e.coneAngle = 20f;
-        Ranges(e, life: (0.5f, 0.9f), speed: (2f, 4.5f), size: (0.05f, 0.12f));
-        e.startColor = new Color(0.45f, 0f, 0.02f);
-        e.startColorVariant = new Color(0.28f, 0f, 0.01f);
-        e.sizeOverLife.SetKeys((0f, 1f), (1f, 0.6f));
-        e.colorOverLife.SetKeys((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        e.gravityModifier = 1f;
+        e.shapeRadius = 0.08f;
+        e.coneAngle = 35f;
+        Ranges(e, life: (0.6f, 1.1f), speed: (2.5f, 6f), size: (0.07f, 0.17f));
+        e.startColor = new Color(0.78f, 0.03f, 0.05f);
+        e.startColorVariant = new Color(0.5f, 0f, 0.03f);
+        e.sizeOverLife.SetKeys((0f, 1f), (1f, 0.55f));
+        e.colorOverLife.SetKeys((0f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        e.gravityModifier = 1.2f;
         e.simulationSpace = ParticleSpace.World;
         e.blend = ParticleBlend.Alpha;
     }

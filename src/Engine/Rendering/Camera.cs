@@ -24,6 +24,13 @@ public sealed class Camera : Component
     /// <summary>Bottom colour of the sky gradient behind the scene; clear colour is the top.</summary>
     public Color clearColorBottom = new(0.93f, 0.95f, 0.98f);
 
+    /// <summary>
+    /// A world-space offset the renderer adds to the camera's position for the frame it draws, and
+    /// nothing else sees (taps, hover and screen points keep the camera where it stands). Set by
+    /// <see cref="CameraShake"/>.
+    /// </summary>
+    public Vector3 shakeOffset;
+
     /// <summary>The main camera: the first enabled camera tagged "MainCamera", else the first camera.</summary>
     public static Camera? Main
     {

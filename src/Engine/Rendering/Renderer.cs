@@ -63,6 +63,9 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draw both faces of shadow casters into the shadow map (open shapes cast whichever way they face). Off draws only the faces turned to the light. Default on.</summary>
     public bool ShadowBothFaces { get; set; } = true;
 
+    /// <summary>Draw the main camera shaken by its <see cref="Camera.shakeOffset"/>. Off for screenshots. Default on.</summary>
+    public bool Shake { get; set; } = true;
+
     /// <summary>Figures of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
 
@@ -74,12 +77,16 @@ public sealed partial class Renderer : IDisposable
         var previous = World.Current;
         World.Current = world;
         Drawing = this;
+        var shaken = Shake ? Camera.MainOf(world) : null;
+        var offset = shaken?.shakeOffset ?? Vector3.Zero;
+        if (offset != Vector3.Zero) shaken!.Transform.Position += offset;
         try
         {
             DrawWorld(world);
         }
         finally
         {
+            if (offset != Vector3.Zero) shaken!.Transform.Position -= offset;
             Drawing = null;
             World.Current = previous ?? world;
         }

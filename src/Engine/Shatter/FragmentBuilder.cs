@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Geometry;
 using Tapchain.Engine.Rendering;
@@ -50,7 +51,9 @@ public sealed class FragmentBuilder
         try
         {
             var local = source.Transform.InverseTransformPoint(request.Point);
-            pieces = MeshShatter.Shatter(renderer.mesh, local, request.Options);
+            var options = request.Options ?? new ShatterOptions();
+            options.Scale = source.Transform.LossyScale;
+            pieces = MeshShatter.Shatter(renderer.mesh, local, options);
         }
         catch (ArgumentException e)
         {
@@ -73,6 +76,7 @@ public sealed class FragmentBuilder
                 materials = new List<Material>(renderer.materials),
                 castShadows = renderer.castShadows,
             });
+            if (IsCrumb(pieces[i], obj.Transform.LossyScale, request.CrumbSize)) obj.AddComponent<FragmentFade>();
             built.Add(obj);
         }
         if (request.HideSource) renderer.Enabled = false;
@@ -87,5 +91,12 @@ public sealed class FragmentBuilder
                     physics.AddExplosionForce(built[i], request.ExplosionForce, request.Point, request.ExplosionRadius);
         }
         return built;
+    }
+
+    private static bool IsCrumb(MeshFragment piece, Vector3 scale, float crumbSize)
+    {
+        if (crumbSize <= 0f) return false;
+        float volume = piece.Volume * MathF.Abs(scale.X * scale.Y * scale.Z);
+        return volume <= crumbSize * crumbSize * crumbSize;
     }
 }

@@ -28,6 +28,12 @@ public sealed class ShatterRequest
     /// <summary>Explosion radius. Default 10.</summary>
     public float ExplosionRadius { get; init; } = 10f;
 
+    /// <summary>
+    /// Pieces whose size (the cube root of their volume, after scale) is at most this many metres
+    /// fade and leave after a few seconds (<see cref="FragmentFade"/>). Default 0.05; 0 keeps every piece.
+    /// </summary>
+    public float CrumbSize { get; init; } = 0.05f;
+
     /// <summary>Whether the source's renderer is switched off once its fragments exist. Default true.</summary>
     public bool HideSource { get; init; } = true;
 }

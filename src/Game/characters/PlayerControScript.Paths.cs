@@ -3,6 +3,7 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tweening;
 using Tapchain.Game.Core;
+using Tapchain.Game.Flow;
 
 namespace Tapchain.Game.Characters;
 
@@ -114,7 +115,7 @@ public sealed partial class PlayerControScript
                 ChangeAni(AniType.ChaYao);
                 break;
             case 13 or 28:
-                EventSystem.Broadcast(Const.Over_Game_Event, Failed);
+                Escaped();
                 break;
             case 16:
                 ChangeAni(AniType.ChaYao);
@@ -126,14 +127,14 @@ public sealed partial class PlayerControScript
                 break;
             case 18:
                 ChangeAni(AniType.ChaYao);
-                EventSystem.Broadcast(Const.Over_Game_Event, Failed);
+                Escaped();
                 break;
             case 27:
                 ChangeAni(AniType.baoXiong);
                 break;
             case 31 or 39 when peoType == PeoType.target:
                 ChangeAni(AniType.baoXiong);
-                EventSystem.Broadcast(Const.Over_Game_Event, Failed);
+                Escaped();
                 break;
             case 31 or 39:
                 ChangeAni(AniType.Stand);
@@ -155,7 +156,14 @@ public sealed partial class PlayerControScript
         TimerSystem.Instance.AddTimeTask(playWrong ??= PlayWrong, PathDelay);
     }
 
-    private static void WrongEnd() => EventSystem.Broadcast(Const.Over_Game_Event, Failed);
+    private static void WrongEnd() => Escaped();
+
+    // A target that reaches the end of its way alive is lost to the player.
+    private static void Escaped()
+    {
+        GameManager.Instance.NoteLoss(LoseReason.TargetEscaped);
+        EventSystem.Broadcast(Const.Over_Game_Event, Failed);
+    }
 
     // The delayed start is not cancelled by a death: the ragdoll paused the path, and Play resumes it.
     // A dead person's path stays held instead.

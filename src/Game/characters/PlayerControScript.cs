@@ -26,8 +26,12 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
 
     public const float KillSpeed = 2.5f;
 
-    /// <summary>Explosion push on the bones when the killer is a TNT crate.</summary>
-    public const float TntForce = 500f, TntRadius = 10f;
+    /// <summary>
+    /// The throw of a blast (a TNT crate or a bomb) on the bones: a change of speed in metres per second
+    /// at the blast's centre, falling off to nothing at the radius, aimed from a point a little below
+    /// the centre so the body lifts as it flies.
+    /// </summary>
+    public const float BlastThrow = 5f, BlastRadius = 6f, BlastLift = 0.5f;
 
     public PeoType peoType = PeoType.target;
     public PeoStatic peoStatic = PeoStatic.Life;
@@ -151,6 +155,7 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
         }
         else
         {
+            GameManager.Instance.NoteLoss(LoseReason.InnocentDied);
             EventSystem.Broadcast(Const.Over_Game_Event, Failed);
         }
     }
@@ -199,14 +204,16 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
         }
 
         var killer = o as SceneObject ?? (o as Component)?.Object;
-        if (killer != null && killer.Name == "TNT")
+        if (killer != null && (killer.Name == "TNT" || killer.GetComponent<Props.BombScript>() != null))
         {
             var centre = killer.Transform.Position;
-            foreach (var bone in buwawa) bone?.AddExplosionForce(TntForce, centre, TntRadius);
+            foreach (var bone in buwawa) bone?.AddExplosionForce(BlastThrow, centre, BlastRadius, BlastLift, ForceMode.VelocityChange);
         }
 
         int level = Level;
-        if (pen != null && level != 7 && level != 41 && !GameManager.Instance.quXue) pen.Play();
+        bool blood = level != 7 && level != 41 && !GameManager.Instance.quXue;
+        if (pen != null && blood) pen.Play();
+        DeathMarks.Leave(this, blood);
     }
 
     public void OnTriggerBegin(Collider other)

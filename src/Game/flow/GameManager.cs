@@ -130,9 +130,19 @@ public sealed class GameManager : CSingleton<GameManager>
     }
 
     /// <summary>Resets the per-level state; the loader calls it at the start of every load.</summary>
+    /// <summary>The first cause of losing the level being played; <see cref="LoseReason.None"/> while none.</summary>
+    public LoseReason loseReason;
+
+    /// <summary>Notes why the level is lost; a later cause of the same level does not replace the first.</summary>
+    public void NoteLoss(LoseReason reason)
+    {
+        if (loseReason == LoseReason.None) loseReason = reason;
+    }
+
     public void GameBegin()
     {
         free_peo_die = false;
+        loseReason = LoseReason.None;
         showTip = false;
         isCompulsion = false;
         winSee = false;

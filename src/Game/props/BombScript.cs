@@ -89,6 +89,7 @@ public sealed class BombScript : Component, IContactListener
     {
         HideAndDrop();
         if (particle.IsAlive()) particle!.Play();
+        BlastFeel.Boom(Transform.Position, BlastFeel.Bomb);
         for (int i = 0; i < players.Count; i++) PropLinks.KillPeo(players[i], Object);
         Invoke(nameof(RemoveObj), RemoveDelay);
     }

@@ -91,6 +91,7 @@ public sealed class ShockNumScript : Component
         {
             // Once it has run, its id is no longer the level's to delete.
             GameManager.Instance.lTweIndex = -1;
+            GameManager.Instance.NoteLoss(LoseReason.ShocksOut);
             EventSystem.Broadcast(Const.Over_Game_Event, false);
         };
         GameManager.Instance.lTweIndex = TimerSystem.Instance.AddTimeTask(loseLevel, delay);

@@ -101,6 +101,7 @@ public sealed class TntScript : Component, IContactListener
         if (level == 31) EventSystem.Broadcast(Const.Fire_Event);
 
         var centre = tnt.IsAlive() ? tnt!.Transform.Position : Transform.Position;
+        BlastFeel.Boom(centre, BlastFeel.Tnt);
         for (int i = 0; i < players.Count; i++)
         {
             var person = players[i];

@@ -27,6 +27,7 @@ public sealed class YouTongScript : Component
     public void ExprodeYou()
     {
         if (particle.IsAlive()) particle!.Play();
+        BlastFeel.Boom(Transform.Position, BlastFeel.Barrel);
         int level = GameData.Instance.PlayerInfo.Level;
         var parent = Transform.Parent?.Object;
         if (level == 31)

@@ -29,6 +29,9 @@ public sealed class SoundManager : Component
     public AudioClip? clip_Sound_Shock;
     public AudioClip? clip_Sound_Fire;
 
+    /// <summary>The low boom of a blast.</summary>
+    public AudioClip? clip_Sound_Boom;
+
     /// <summary>The music clip last started; cleared by <see cref="StopAll"/>.</summary>
     public AudioClip? bgmSoundChannel;
 
@@ -92,7 +95,9 @@ public sealed class SoundManager : Component
 
     public void vibrateShort(Action? success = null, Action? fail = null, Action? complete = null)
     {
-        if (Settings.openVibrate) AdControl.Instance.vibrate();
+        if (!Settings.openVibrate) return;
+        AdControl.Instance.vibrate();
+        Props.BlastFeel.Vibrate();
     }
 
     public void vibrateLong(Action? success = null, Action? fail = null, Action? complete = null)

@@ -12,6 +12,9 @@ public sealed class LosePage : UIBase
 {
     public Button? retBt;
 
+    /// <summary>Says why the level was lost. Template data.</summary>
+    public Text? reason;
+
     /// <summary>Set at the first showing; "level_fail" goes out once per run.</summary>
     public bool isClick;
 
@@ -26,6 +29,7 @@ public sealed class LosePage : UIBase
 
         int level = GameData.Instance.PlayerInfo.pointLevel;
         var state = GameManager.Instance;
+        if (reason != null) reason.text = ReasonText(state.loseReason);
         if (MyMainPage.IsDue(level - state.failStart, state.failLi)) ads.ShowIntAd(AdIds.level_fail, static () => { });
 
         string counter = level.ToString(CultureInfo.InvariantCulture);
@@ -36,6 +40,15 @@ public sealed class LosePage : UIBase
         }
         ads.UMStatistics(StatIds.level_seq, counter);
     }
+
+    /// <summary>The page's words for why the level was lost; empty when the cause is not known.</summary>
+    public static string ReasonText(LoseReason why) => why switch
+    {
+        LoseReason.InnocentDied => "无辜的人死了",
+        LoseReason.TargetEscaped => "没有杀死目标",
+        LoseReason.ShocksOut => "电击次数用完了",
+        _ => "",
+    };
 
     public override void Hide()
     {
