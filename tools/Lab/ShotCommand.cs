@@ -18,12 +18,12 @@ namespace Tapchain.Lab;
 /// frame is 1) and releases in the next, as a player's tap would. <c>--tap NAME@FRAME</c> taps where the main camera sees
 /// the first active object of that name (a UI element: its centre; a name with "/": a path in the level). Taps may repeat; a
 /// tap after the last frame is refused. <c>--level N</c> boots the game itself on a fresh save at level counter N instead of
-/// a scene template.
+/// a scene template. <c>--lang TAG</c> ("en", "fr", "de", "zh-CN") shows the pages in that language instead of the system's.
 /// </remarks>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
 
     private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName);
 
@@ -43,6 +43,10 @@ public sealed class ShotCommand : ILabCommand
                     i++;
                     break;
                 case "--level" when next != null && int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out level) && level >= 1:
+                    i++;
+                    break;
+                case "--lang" when next != null:
+                    Tapchain.Game.Services.LanguageManager.LocaleOverride = next;
                     i++;
                     break;
                 case "--out" when next != null:
@@ -179,7 +183,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]...");
         return 2;
     }
 }
