@@ -43,6 +43,8 @@ public class TranslatedPagesTests
                 string wanted = label.TextFor(language);
                 if (wanted.Length == 0) { problems.Add(where + ": no translation"); continue; }
                 if (label is not ValueTextLanguage && text.text != wanted) problems.Add(where + $": shows the authored text, not \"{wanted}\"");
+                // A counter grows past two digits.
+                if (label is ValueTextLanguage value) value.SetValue("888");
                 var rect = text.RectTransform.Rect;
                 var size = Text.Measure(text.text, text.Face, text.fontSize, text.lineSpacing);
                 bool fits = size.X <= rect.Width + 0.5f && size.Y <= rect.Height + 0.5f;
