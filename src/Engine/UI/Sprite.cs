@@ -41,6 +41,7 @@ public sealed class Sprite
     private int[]? triangles;
 
     /// <summary>The mesh's vertices relative to the pivot, in sprite pixels (the rectangle's four corners when the sprite has no mesh).</summary>
+    /// <remarks>Made on first use from the mesh, size and pivot, which must be set by then (loading sets them).</remarks>
     public ReadOnlySpan<Vector2> Vertices
     {
         get
