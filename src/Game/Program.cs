@@ -12,7 +12,18 @@ public static class Program
         var options = GameRegistration.Options(GameBoot.Boot);
         bool headless = args.Contains("--headless");
         Ui.MyMainPage.ShowTestField = args.Contains("--dev");
+        Services.LanguageManager.LocaleOverride = LanguageOf(args);
         return GameHosts.Run(options, windowed: !headless, window: new WindowOptions { Quality = QualityOf(args) });
+    }
+
+    // "--lang en|fr|de|zh-CN|..." plays in that language instead of the system's.
+    private static string? LanguageOf(string[] args)
+    {
+        int at = Array.IndexOf(args, "--lang");
+        if (at < 0) return null;
+        if (at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal)) return args[at + 1];
+        Console.Error.WriteLine("tapchain: --lang needs a language tag (en, fr, de, zh-CN, ...); the system's language is used");
+        return null;
     }
 
     // "--quality low|high" overrides the choice the window makes for the machine.

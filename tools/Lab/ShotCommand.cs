@@ -20,11 +20,12 @@ namespace Tapchain.Lab;
 /// tap after the last frame is refused. <c>--level N</c> boots the game itself on a fresh save at level counter N instead of
 /// a scene template. <c>--win FRAME</c> reports the running level won before that frame, as its last target's death would, so
 /// the game's own end flow runs (the treasure box or the win page 1.5 s later); it may repeat, one report per level.
+/// <c>--lang TAG</c> ("en", "fr", "de", "zh-CN") shows the pages in that language instead of the system's.
 /// </remarks>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
 
     private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName, bool Win = false);
 
@@ -44,6 +45,10 @@ public sealed class ShotCommand : ILabCommand
                     i++;
                     break;
                 case "--level" when next != null && int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out level) && level >= 1:
+                    i++;
+                    break;
+                case "--lang" when next != null:
+                    Tapchain.Game.Services.LanguageManager.LocaleOverride = next;
                     i++;
                     break;
                 case "--out" when next != null:
@@ -192,7 +197,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...");
         return 2;
     }
 }

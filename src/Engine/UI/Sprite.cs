@@ -28,6 +28,43 @@ public sealed class Sprite
 
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>
+    /// The sprite's own mesh, tighter than its rectangle: vertices in sprite pixels from the sprite's
+    /// bottom-left, and three vertex indices per triangle. Null (the default) means the rectangle.
+    /// </summary>
+    public Vector2[]? MeshVertices;
+
+    /// <inheritdoc cref="MeshVertices"/>
+    public int[]? MeshTriangles;
+
+    private Vector2[]? vertices;
+    private int[]? triangles;
+
+    /// <summary>The mesh's vertices relative to the pivot, in sprite pixels (the rectangle's four corners when the sprite has no mesh).</summary>
+    /// <remarks>Made on first use from the mesh, size and pivot, which must be set by then (loading sets them).</remarks>
+    public ReadOnlySpan<Vector2> Vertices
+    {
+        get
+        {
+            if (vertices != null) return vertices;
+            var origin = Pivot * Size;
+            var source = MeshVertices ?? [Vector2.Zero, new Vector2(0f, Height), Size, new Vector2(Width, 0f)];
+            var made = new Vector2[source.Length];
+            for (int i = 0; i < made.Length; i++) made[i] = source[i] - origin;
+            return vertices = made;
+        }
+    }
+
+    /// <summary>Three vertex indices per triangle of <see cref="Vertices"/>.</summary>
+    public ReadOnlySpan<int> Triangles => triangles ??= MeshTriangles ?? [0, 1, 2, 2, 3, 0];
+
+    /// <summary>Texture coordinate of a point given relative to the pivot in sprite pixels (as <see cref="Vertices"/> are).</summary>
+    public Vector2 UvOfVertex(Vector2 fromPivot)
+    {
+        var size = new Vector2(MathF.Max(1e-6f, Width), MathF.Max(1e-6f, Height));
+        return UvAt((fromPivot + Pivot * Size) / size);
+    }
+
     /// <summary>True when the sprite has a non-zero slice border.</summary>
     public bool HasBorder => Border != Vector4.Zero;
 

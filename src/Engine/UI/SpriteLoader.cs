@@ -157,6 +157,51 @@ internal static class SpriteLoader
             if (!Floats(p, 2, out var f)) { error = $"{where}: \"pivot\" must be two numbers [x, y]."; return; }
             sprite.Pivot = new Vector2(f[0], f[1]);
         }
+        if (obj.TryGetProperty("mesh", out var m)) ReadMesh(m, sprite, where, out error);
+    }
+
+    // "mesh": {"vertices": [[x, y], ...], "triangles": [a, b, c, ...]}, in sprite pixels from its bottom-left.
+    private static void ReadMesh(JsonElement mesh, Sprite sprite, string where, out string? error)
+    {
+        error = null;
+        const string shape = "\"mesh\" must be {\"vertices\": [[x, y], ...], \"triangles\": [a, b, c, ...]}";
+        if (mesh.ValueKind != JsonValueKind.Object
+            || !mesh.TryGetProperty("vertices", out var vs) || vs.ValueKind != JsonValueKind.Array
+            || !mesh.TryGetProperty("triangles", out var ts) || ts.ValueKind != JsonValueKind.Array)
+        {
+            error = $"{where}: {shape}.";
+            return;
+        }
+        var vertices = new Vector2[vs.GetArrayLength()];
+        int i = 0;
+        foreach (var v in vs.EnumerateArray())
+        {
+            if (!Floats(v, 2, out var f)) { error = $"{where}: mesh vertex {i}: {shape}."; return; }
+            if (f[0] < 0 || f[1] < 0 || f[0] > sprite.Width || f[1] > sprite.Height)
+            {
+                error = $"{where}: mesh vertex {i} ({f[0]}, {f[1]}) lies outside the sprite's {sprite.Width}x{sprite.Height} rectangle.";
+                return;
+            }
+            vertices[i++] = new Vector2(f[0], f[1]);
+        }
+        var triangles = new int[ts.GetArrayLength()];
+        i = 0;
+        foreach (var t in ts.EnumerateArray())
+        {
+            if (t.ValueKind != JsonValueKind.Number || !t.TryGetInt32(out int index) || index < 0 || index >= vertices.Length)
+            {
+                error = $"{where}: mesh triangle index {i} must be a vertex number from 0 to {vertices.Length - 1}.";
+                return;
+            }
+            triangles[i++] = index;
+        }
+        if (vertices.Length < 3 || triangles.Length == 0 || triangles.Length % 3 != 0)
+        {
+            error = $"{where}: the mesh needs three vertices or more and three indices per triangle.";
+            return;
+        }
+        sprite.MeshVertices = vertices;
+        sprite.MeshTriangles = triangles;
     }
 
     private static bool Floats(JsonElement e, int count, out float[] values)

@@ -362,7 +362,10 @@ public sealed partial class MyMainPage : UIBase
 
     private void SetCaption()
     {
-        if (levelTF != null) levelTF.text = CaptionPrefix + Counter;
+        if (levelTF == null) return;
+        levelTF.text = CaptionPrefix + Counter;
+        // A translated caption ("Level {0}") takes the number too.
+        levelTF.GetComponent<ValueTextLanguage>()?.SetValue(Counter);
     }
 
     private void ResetTestField()

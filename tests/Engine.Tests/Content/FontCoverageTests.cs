@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using System.Text.Json;
 using Raylib_cs;
 using Xunit;
 
@@ -69,11 +70,55 @@ public class FontCoverageTests
     }
 
     [Fact]
+    public void Every_character_of_every_template_text_is_listed_and_has_a_glyph()
+    {
+        // Every string of every template: the authored texts and each language's translation beside them.
+        var listed = ListedCharacters();
+        var cmap = CmapReader.Read(File.ReadAllBytes(Path.Combine(Repo, FontFile)));
+        var missing = new SortedDictionary<int, string>();
+        int translations = 0;
+        var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo, "assets", "Prefabs"), "*.json", SearchOption.AllDirectories))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), options);
+            foreach (var (key, text) in Strings(doc.RootElement, ""))
+            {
+                if (key.EndsWith("Txt", StringComparison.Ordinal) && text.Length > 0) translations++;
+                foreach (var r in text.EnumerateRunes())
+                    if (r.Value >= ' ' && (!listed.Contains(r.Value) || !cmap.TryGetValue(r.Value, out int glyph) || glyph == 0))
+                        missing.TryAdd(r.Value, $"{Path.GetRelativePath(Repo, file)} \"{text}\"");
+            }
+        }
+
+        Assert.True(missing.Count == 0, "characters without a glyph or not in chars.txt: " +
+            string.Join("; ", missing.Select(m => $"U+{m.Key:X4} '{char.ConvertFromUtf32(m.Key)}' in {m.Value}")));
+        Assert.True(translations > 50, $"only {translations} translated texts found in the page templates");
+    }
+
+    private static IEnumerable<(string key, string text)> Strings(JsonElement e, string key)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                yield return (key, e.GetString()!);
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                    foreach (var s in Strings(p.Value, p.Name)) yield return s;
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                    foreach (var s in Strings(item, key)) yield return s;
+                break;
+        }
+    }
+
+    [Fact]
     public unsafe void Chinese_glyphs_rasterise_with_ink_unlike_the_missing_glyph()
     {
         var bytes = File.ReadAllBytes(Path.Combine(Repo, FontFile));
-        // 关 卡 金 币 and, as the reference, a code point the font does not have.
-        int[] points = ['关', '卡', '金', '币', 'A', 0x4E01];
+        // 关 卡 金 币, Latin letters of the French and German texts and, as the reference, a code point the font does not have.
+        int[] points = ['关', '卡', '金', '币', 'A', 'é', 'ü', 'œ', '«', 0x4E01];
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = points)

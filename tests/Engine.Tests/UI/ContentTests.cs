@@ -74,6 +74,34 @@ public class ContentTests : IDisposable
         Assert.Contains(errors, e => e.Contains("sprites[4]") && e.Contains("name"));
     }
 
+    [Fact]
+    public void An_atlas_sprite_may_carry_its_own_mesh_and_a_broken_one_is_reported_with_its_entry()
+    {
+        Png("UI/gems", 128, 64);
+        File.WriteAllText(Path.Combine(folder, "UI/gems.json"), """
+            {"sprites":[
+              {"name":"diamond","x":0,"y":0,"w":64,"h":64,"mesh":{"vertices":[[32,0],[64,32],[32,64],[0,32]],"triangles":[0,1,2,2,3,0]}},
+              {"name":"plain","x":64,"y":0,"w":64,"h":64},
+              {"name":"stray","x":64,"y":0,"w":32,"h":32,"mesh":{"vertices":[[0,0],[40,0],[0,32]],"triangles":[0,1,2]}},
+              {"name":"odd","x":64,"y":0,"w":32,"h":32,"mesh":{"vertices":[[0,0],[32,0],[0,32]],"triangles":[0,1,3]}}
+            ]}
+            """);
+        var atlas = Resources.Load<SpriteAtlas>("UI/gems")!;
+
+        var diamond = atlas.GetSprite("diamond")!;
+        // Vertices come relative to the pivot (the middle by default).
+        Assert.Equal([new Vector2(0, -32), new Vector2(32, 0), new Vector2(0, 32), new Vector2(-32, 0)], diamond.Vertices.ToArray());
+        Assert.Equal(6, diamond.Triangles.Length);
+        Assert.Equal(new Vector2(0.25f, 1f), diamond.UvOfVertex(diamond.Vertices[0]));
+        // Without a mesh, the rectangle's corners.
+        Assert.Equal(4, atlas.GetSprite("plain")!.Vertices.Length);
+        Assert.Null(atlas.GetSprite("stray"));
+        Assert.Null(atlas.GetSprite("odd"));
+        var errors = Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+        Assert.Contains(errors, e => e.Contains("sprites[2] (\"stray\")") && e.Contains("mesh vertex 1"));
+        Assert.Contains(errors, e => e.Contains("sprites[3] (\"odd\")") && e.Contains("triangle index 2"));
+    }
+
     [Theory]
     [InlineData("{\"sprites\":[", "line 1")]
     [InlineData("{\"frames\":[]}", "\"sprites\" array")]

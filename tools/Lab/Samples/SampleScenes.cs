@@ -19,6 +19,7 @@ public static class SampleScenes
         new("Characters", "level people playing their branches; one is killed by a TNT after 1.5 s and bleeds"),
         new("Props", "the props with the tap driver and the shock counter, running without the in-game page"),
         new("UiSample", "a page with every UI widget: buttons, toggles, input, scroll and snap, a bar, a model view"),
+        new("WidgetSample", "the game's page widgets: disc sectors, a round hit area, an invisible tap area, a coin to drag, a pager with page toggles, the frame rate"),
         new("Bench500", "500 objects (crates of planks) for the template benchmark"),
     ];
 
