@@ -18,20 +18,22 @@ namespace Tapchain.Lab;
 /// frame is 1) and releases in the next, as a player's tap would. <c>--tap NAME@FRAME</c> taps where the main camera sees
 /// the first active object of that name (a UI element: its centre; a name with "/": a path in the level). Taps may repeat; a
 /// tap after the last frame is refused. <c>--level N</c> boots the game itself on a fresh save at level counter N instead of
-/// a scene template.
+/// a scene template. <c>--shot FILE.png@FRAME</c> also writes a picture after frame FRAME (repeatable), and <c>--fixed</c>
+/// advances every frame by 1/60 s instead of the measured time, so a scripted run repeats exactly.
 /// </remarks>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]... [--shot FILE.png@FRAME]... [--fixed]   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
 
-    private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName);
+    private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName, string? ShotPath = null);
 
     public int Run(string[] args)
     {
         string? output = null;
         string scene = SampleScene.TemplatePath;
         int frames = 30, width = 0, height = 0, level = 0;
+        bool fixedStep = false;
         var taps = new List<ShotTap>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -55,6 +57,16 @@ public sealed class ShotCommand : ILabCommand
                 case "--size" when next != null && TryParseSize(next, out width, out height):
                     i++;
                     break;
+                case "--fixed":
+                    fixedStep = true;
+                    break;
+                case "--shot" when next != null:
+                    int at = next.LastIndexOf('@');
+                    if (at <= 0 || !int.TryParse(next.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int shotFrame) || shotFrame < 1)
+                        return Fail($"--shot '{next}' is not FILE.png@FRAME");
+                    taps.Add(new ShotTap(shotFrame, null, null, next[..at]));
+                    i++;
+                    break;
                 case "--tap" when next != null:
                     if (!TryParseTap(next, out var tap)) return Fail($"--tap '{next}' is not X,Y@FRAME or NAME@FRAME");
                     taps.Add(tap);
@@ -67,7 +79,8 @@ public sealed class ShotCommand : ILabCommand
         if (output == null) return Fail("--out is required");
         foreach (var tap in taps)
             if (tap.Frame > frames) return Fail($"a tap at frame {tap.Frame} comes after the last frame ({frames})");
-        taps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        // Stable: a tap and a picture in one frame keep their order on the command line.
+        taps = taps.Select((tap, index) => (tap, index)).OrderBy(p => p.tap.Frame).ThenBy(p => p.index).Select(p => p.tap).ToList();
         LabLevels.Prepare();
 
         // A level shot plays on a save of its own, removed afterwards.
@@ -79,13 +92,26 @@ public sealed class ShotCommand : ILabCommand
             Action<Tapchain.Engine.Scene.World> boot = level > 0 ? ReplayRunner.BootGame : world => LoadScene(world, scene);
             using var host = WindowHost.Boot(
                 new HostOptions { Setup = LabSetup.Setup, Boot = boot, DataFolder = data, EchoLog = false },
-                new WindowOptions { Width = width, Height = height });
+                new WindowOptions { Width = width, Height = height, FixedFrameSeconds = fixedStep ? 1f / 60f : 0f });
             int done = 0;
             foreach (var tap in taps)
             {
                 // The host presses in the frame after the call, so run up to the one before.
                 if (tap.Frame - 1 > done) host.StepFrames(tap.Frame - 1 - done);
                 done = Math.Max(done, tap.Frame - 1);
+                if (tap.ShotPath != null)
+                {
+                    // A picture along the way: after frame FRAME itself has run.
+                    host.StepFrames(1);
+                    done++;
+                    if (!host.TakeScreenshot(tap.ShotPath))
+                    {
+                        Console.Error.WriteLine($"shot: could not write {tap.ShotPath}");
+                        return 1;
+                    }
+                    Console.WriteLine($"shot: wrote {tap.ShotPath} at frame {tap.Frame}");
+                    continue;
+                }
                 if (!TryAim(host, tap, out var point))
                 {
                     Console.Error.WriteLine($"shot: no active object '{tap.ObjectName}' on screen to tap at frame {tap.Frame}");
@@ -179,7 +205,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]...");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--tap X,Y@FRAME | NAME@FRAME]... [--shot FILE.png@FRAME]... [--fixed]");
         return 2;
     }
 }

@@ -98,7 +98,8 @@ public sealed partial class ShopPage
         var record = Record;
         record.Gold += AdvertGold();
         GameData.Instance.Save();
-        var from = costBt?.Transform is RectTransform rt ? rt.AnchoredPosition3D : Vector3.Zero;
+        // From the button where it shows: it sits in the panel, and the coins fly on the page, which is the canvas.
+        var from = costBt?.Transform is RectTransform rt ? new Vector3(rt.CanvasBounds.Center, 0f) : Vector3.Zero;
         var target = (tarPos?.AnchoredPosition3D ?? Vector3.Zero) + new Vector3(0f, State.pxeclPer * (Screen.Height / 2), 0f);
         ShowGold(WinPage.CoinCount, Transform, from, target);
         RefreshPrice();

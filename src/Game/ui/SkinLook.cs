@@ -6,6 +6,7 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.UI;
 using Tapchain.Game.Characters;
+using Tapchain.Game.Data;
 
 namespace Tapchain.Game.Ui;
 
@@ -34,16 +35,29 @@ public static class SkinLook
     }
 
     /// <summary>
-    /// The page model "Prefabs/peo/ui_" + name under <paramref name="parent"/>, or, with one error line, a
-    /// plain grey figure in its place.
+    /// The page model "Prefabs/peo/ui_" + name under <paramref name="parent"/>. Without it, one error line, and
+    /// the skin's level model on the page animator stands in, or a plain grey figure when the skin has none.
     /// </summary>
     public static SceneObject Model(string skin, Transform parent)
     {
         string path = ModelPath + skin;
         var model = Resources.Exists(path, ".json") ? Template.Load(path)?.Instantiate(parent) : null;
         if (model != null) return model;
-        Report(path, $"{path}.json: no page model for skin '{skin}'; a placeholder figure stands in");
-        return Placeholder(parent);
+        model = LevelModel(skin, parent);
+        Report(path, $"{path}.json: no page model for skin '{skin}'; " + (model != null ? "its level model stands in" : "a placeholder figure stands in"));
+        return model ?? Placeholder(parent);
+    }
+
+    private static SceneObject? LevelModel(string skin, Transform parent)
+    {
+        if (!StaticData.Instance.skinDic.TryGetValue(skin, out var row)) return null;
+        string path = PlayerControScript.SkinFolder + row.mod;
+        var model = Resources.Exists(path, ".json") ? Template.Load(path)?.Instantiate(parent) : null;
+        if (model == null) return null;
+        var animator = model.GetComponent<Animator>();
+        if (animator != null) animator.controller = CharacterAnimators.Page;
+        if (model.GetComponent<UIPlayerScript>() == null) model.AddComponent<UIPlayerScript>();
+        return model;
     }
 
     private static SceneObject Placeholder(Transform parent)

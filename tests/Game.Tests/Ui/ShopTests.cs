@@ -123,6 +123,7 @@ public sealed class ShopTests
         shop.closeBtOnClick();
         shop.rightBtOnClick();
         shop.costBtOnClick();
+        w.Game.Host.PressBack();
         w.Seconds(1f);
         Assert.True(shop.isRun);
         Assert.True(PageWorld.Shown(shop));
@@ -134,9 +135,11 @@ public sealed class ShopTests
         Assert.False(shop.isRun);
         shop.rightBtOnClick();
         Assert.Equal(1, shop.shopScroll.currPage);
-        shop.closeBtOnClick();
+        // Escape closes the shop as its close button does, and opens no exit prompt over the level.
+        w.Game.Host.PressBack();
         w.Seconds(0.5f);
         Assert.False(PageWorld.Shown(shop));
+        Assert.False(PageWorld.Shown(UIManager.Instance.GetBase<OutPage>()));
     }
 
     [Fact]
@@ -242,8 +245,9 @@ public sealed class ShopTests
         Assert.Equal(7, w.State.skinList.Count);
         Assert.Equal(Price(2).ToString(), shop.ranTF!.text);
         Assert.Null(w.State.curItem);
-        Assert.Equal(1, w.Game.Count("Prefabs/peo/ui_ghost.json: no page model for skin 'ghost'"));
-        Assert.Single(shop.tar!.Children);
+        Assert.Equal(1, w.Game.Count("Prefabs/peo/ui_ghost.json: no page model for skin 'ghost'; a placeholder figure stands in"));
+        Assert.Equal(SkinLook.PlaceholderName, shop.tar!.GetChild(0).Object.Name);
+        Assert.Single(shop.tar.Children);
 
         // Wearing a known skin from there works, and the record is not rewritten for showing.
         Cell(shop, 0, 2).selCliOnCLick();
@@ -262,10 +266,24 @@ public sealed class ShopTests
         w.Step(2);
 
         Assert.Equal(1, w.Game.Count("peoIcon/ui_money2.png: no icon for skin 'money2'"));
-        Assert.Equal(1, w.Game.Count("Prefabs/peo/ui_money1.json: no page model for skin 'money1'"));
+        Assert.Equal(1, w.Game.Count("Prefabs/peo/ui_money1.json: no page model for skin 'money1'; its level model stands in"));
         Assert.Equal("skin_unknown", Cell(shop, 0, 1).skinDi!.sprite!.Name);
-        Assert.Equal(SkinLook.PlaceholderName, shop.tar!.GetChild(0).Object.Name);
+        Assert.Equal("peo_money1", shop.tar!.GetChild(0).Object.Name);
         Assert.Equal(new Vector3(ShopPage.PreviewScale), shop.tar.GetChild(0).LocalScale);
+    }
+
+    [Fact]
+    public void AMissingPriceRowIsOneErrorLineAndTheUnlockStaysOff()
+    {
+        using var w = new PageWorld();
+        StaticData.Instance.buyDic.Remove(6);
+        var shop = Open(w, owned: 6, gold: 5000);
+        shop.ranBtOnClick();
+        shop.ranBtOnClick();
+        Assert.False(shop.isRun);
+        Assert.Equal(5000, w.Record.Gold);
+        Assert.False(shop.ranBt!.interactable);
+        Assert.Equal(1, w.Game.Count("BugConfig.csv: no row 6 for the random unlock (3 gold skins locked)"));
     }
 
     [Fact]
