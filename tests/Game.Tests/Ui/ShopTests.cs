@@ -188,6 +188,29 @@ public sealed class ShopTests
         Assert.False(PageWorld.Shown(shop.ranBt));
     }
 
+    [Theory]
+    [InlineData(0.3f, 1, "宝箱解锁")]
+    [InlineData(0.25f, 0, "金币解锁")]
+    [InlineData(0.9f, 2, "特别解锁")]
+    public void ADragSnapsToTheNearestTabTheLowerOnATie(float position, int page, string title)
+    {
+        using var w = new PageWorld();
+        var shop = Open(w, owned: 3, gold: 0);
+        var pager = shop.shopScroll!;
+        var drag = new Engine.UI.PointerEventData();
+        pager.OnBeginDrag(drag);
+        pager.scrollRect!.HorizontalNormalizedPosition = position;
+        w.Step(5);
+        Assert.Equal(position, pager.scrollRect.HorizontalNormalizedPosition, 3);
+        pager.OnEndDrag(drag);
+        Assert.Equal(page, pager.currPage);
+        Assert.True(pager.toggleArray[page].IsOn);
+        Assert.Equal(title, shop.topTF!.text);
+        Assert.Equal(page == 0, PageWorld.Shown(shop.ranBt));
+        w.Seconds(2.5f);
+        Assert.Equal(pager.pageArray[page], pager.scrollRect.HorizontalNormalizedPosition, 3);
+    }
+
     [Fact]
     public void ReturningToTheFirstTabShowsTheUnlockAgainWhileSkinsAreLocked()
     {
@@ -301,6 +324,45 @@ public sealed class ShopTests
         Assert.Equal(WinPage.CoinCount, ObjectPool.Instance.GetSubPoolActive(WinPage.CoinPool)!.Count);
         w.Seconds(0.6f);
         Assert.Empty(ObjectPool.Instance.GetSubPoolActive(WinPage.CoinPool)!);
+    }
+
+    [Fact]
+    public void FromAFreshSaveAWonLevelAndAnAdvertBuyTheFirstUnlockAndTheSaveHoldsExactlyThat()
+    {
+        using var w = new PageWorld(level: 1);
+        w.State.spPeoList.Clear();
+        PageWorld.Report(true);
+        w.Seconds(1.6f);
+        w.Win.adBtOnClick();
+        w.Seconds(1.2f);
+        Assert.Equal(2, w.Record.pointLevel);
+        int won = StaticData.Instance.taskDic[1].adCoin;
+
+        w.Main.shopBtOnClick();
+        w.Seconds(0.6f);
+        var shop = Shop;
+        Assert.Equal(8, w.State.skinList.Count);
+        shop.costBtOnClick();
+        Assert.Equal(won + ShopPage.AdvertGold(), w.Record.Gold);
+        shop.ranBtOnClick();
+        // 8 locked: 15 highlights, 2.8 s.
+        w.Seconds(3f);
+        Assert.False(shop.isRun);
+        shop.rightBtOnClick();
+        shop.rightBtOnClick();
+        shop.closeBtOnClick();
+        w.Seconds(0.5f);
+        Assert.False(PageWorld.Shown(shop));
+
+        int gold = won + ShopPage.AdvertGold() - Price(1);
+        string skin = w.Record.BgMat;
+        Assert.StartsWith("money", skin);
+        Assert.NotEqual("money1", skin);
+        var save = Save(w);
+        Assert.Equal(gold, save.GetProperty("Gold").GetInt32());
+        Assert.Equal(skin, save.GetProperty("BgMat").GetString());
+        Assert.Equal(new[] { "money1", skin }, SavedSkins(w));
+        Assert.Equal(2, save.GetProperty("pointLevel").GetInt32());
     }
 
     [Fact]
