@@ -371,13 +371,19 @@ public sealed class ShopTests
         using var w = new PageWorld();
         var button = (Engine.UI.RectTransform)w.Main.shopBt!.Transform;
         w.Main.shopBtOnClick();
-        w.Seconds(0.6f);
+        w.Seconds(0.52f);
         Assert.True(PageWorld.Shown(Shop));
         Assert.Equal(0f, button.AnchoredPosition.X, 1);
+        var panel = Shop.Transform.Find("Panel")!;
+        Assert.InRange(panel.LocalScale.X, 0.3f, 0.9f);
+        w.Seconds(0.4f);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
 
         Shop.closeBtOnClick();
         Assert.True(PageWorld.Shown(Shop));
-        w.Seconds(0.35f);
+        w.Seconds(0.2f);
+        Assert.InRange(panel.LocalScale.X, 0.4f, 0.99f);
+        w.Seconds(0.15f);
         Assert.False(PageWorld.Shown(Shop));
         w.Seconds(0.6f);
         Assert.Equal(-button.SizeDelta.X, button.AnchoredPosition.X, 1);
