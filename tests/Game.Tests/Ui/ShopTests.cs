@@ -212,6 +212,38 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void AFingerDraggedFromAnOwnedCellTurnsTheTabAndWearsNothing()
+    {
+        using var w = new PageWorld();
+        var shop = Open(w, owned: 3, gold: 0);
+        w.Seconds(0.5f);
+        var input = w.Game.Host.Input;
+        var screen = w.Game.World.Screen;
+        var from = Engine.UI.UI.CanvasToScreen(screen, ((Engine.UI.RectTransform)Cell(shop, 0, 2).Transform).CanvasBounds.Center);
+        input.Press(from);
+        w.Step(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            input.Move(from - new Vector2(30f * i, 0f));
+            w.Step(1);
+        }
+        input.Release(from - new Vector2(300f, 0f));
+        w.Step(1);
+        Assert.Equal(1, shop.shopScroll!.currPage);
+        Assert.Equal("宝箱解锁", shop.topTF!.text);
+        Assert.Equal("money1", w.Record.BgMat);
+        w.Seconds(2.5f);
+        Assert.Equal(0.5f, shop.shopScroll.scrollRect!.HorizontalNormalizedPosition, 3);
+
+        // A plain tap on an owned cell wears it.
+        shop.leftBtOnClick();
+        w.Seconds(2.5f);
+        w.Game.Host.Tap(from);
+        w.Step(2);
+        Assert.Equal("money3", w.Record.BgMat);
+    }
+
+    [Fact]
     public void ReturningToTheFirstTabShowsTheUnlockAgainWhileSkinsAreLocked()
     {
         using var w = new PageWorld();
