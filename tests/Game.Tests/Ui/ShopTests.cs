@@ -84,6 +84,27 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void TheMarqueeLightsOneLockedCellAtATimeNeverTheSameTwiceInARow()
+    {
+        using var w = new PageWorld();
+        var shop = Open(w, owned: 5, gold: Price(5));
+        var cells = w.State.skinList.Select(o => o.GetComponent<ShopItemScript>()!).ToList();
+        var lit = new List<string>();
+        shop.ranBtOnClick();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            var on = cells.Where(c => c.open_c!.ActiveSelf).Select(c => c.SkinName).ToList();
+            Assert.True(on.Count <= 1, "two locked cells lit at once: " + string.Join(", ", on));
+            if (on.Count == 1 && (lit.Count == 0 || lit[^1] != on[0])) lit.Add(on[0]);
+            w.Step(1);
+        }
+        // 4 locked: 7 highlights; the last one is the skin won.
+        Assert.Equal(7, lit.Count);
+        Assert.Equal(w.Record.BgMat, lit[^1]);
+        for (int i = 1; i < lit.Count; i++) Assert.NotEqual(lit[i - 1], lit[i]);
+    }
+
+    [Fact]
     public void NotEnoughGoldBuysNothingAndPulsesTheAdvertButton()
     {
         using var w = new PageWorld();
