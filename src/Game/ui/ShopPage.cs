@@ -144,11 +144,19 @@ public sealed partial class ShopPage : UIBase
             }
             for (int k = 1; k <= rows.Count; k++)
             {
-                int child = (k - 1) % CellsPerTab;
-                var cell = child < page.ChildCount ? page.GetChild(child) : null;
-                var item = cell?.Object.GetComponent<ShopItemScript>();
+                int child = k - 1;
+                if (child >= Math.Min(CellsPerTab, page.ChildCount))
+                {
+                    // Reusing a cell would hide a skin and put one cell twice into the marquee, which
+                    // could then charge for a skin already owned.
+                    ReportRow($"ShopConfig.csv: the {type} tab holds {Math.Min(CellsPerTab, page.ChildCount)} skins; "
+                        + $"'{rows[k - 1].name}' and the rows after it are not shown");
+                    break;
+                }
+                var cell = page.GetChild(child);
+                var item = cell.Object.GetComponent<ShopItemScript>();
                 if (item == null) continue;
-                cell!.Object.Name = "peo" + k.ToString(CultureInfo.InvariantCulture);
+                cell.Object.Name = "peo" + k.ToString(CultureInfo.InvariantCulture);
                 var row = rows[k - 1];
                 item.Init(row, IsOwned(row.name), false);
             }

@@ -349,6 +349,22 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void ATenthSkinOfATabIsReportedAndLeftOutInsteadOfTakingTheFirstCell()
+    {
+        using var w = new PageWorld();
+        StaticData.Instance.shopDic["money"].Add(new ShopConfig { ID = 28, name = "money10", Type = "money" });
+        var shop = Open(w, owned: 1, gold: 0);
+        shop.closeBtOnClick();
+        w.Seconds(0.5f);
+        UIManager.Instance.Show<ShopPage>();
+        w.Step(2);
+        Assert.Equal("money1", Cell(shop, 0, 0).SkinName);
+        Assert.Equal(8, w.State.skinList.Count);
+        Assert.Equal(8, w.State.skinList.Distinct().Count());
+        Assert.Equal(1, w.Game.Count("ShopConfig.csv: the money tab holds 9 skins; 'money10' and the rows after it are not shown"));
+    }
+
+    [Fact]
     public void AMissingPriceRowIsOneErrorLineAndTheUnlockStaysOff()
     {
         using var w = new PageWorld();
