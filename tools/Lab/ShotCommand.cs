@@ -21,19 +21,22 @@ namespace Tapchain.Lab;
 /// a scene template. <c>--win FRAME</c> reports the running level won before that frame, as its last target's death would, so
 /// the game's own end flow runs (the treasure box or the win page 1.5 s later); it may repeat, one report per level.
 /// <c>--lang TAG</c> ("en", "fr", "de", "zh-CN") shows the pages in that language instead of the system's.
+/// a scene template. <c>--shot FILE.png@FRAME</c> also writes a picture after frame FRAME (repeatable), and <c>--fixed</c>
+/// advances every frame by 1/60 s instead of the measured time, so a scripted run repeats exactly.
 /// </remarks>
 public sealed class ShotCommand : ILabCommand
 {
     public string Name => "shot";
-    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
+    public string Usage => "--out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]... [--shot FILE.png@FRAME]... [--fixed]   screenshot of a scene template, the sample scene by default, with scripted taps (needs a display)";
 
-    private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName, bool Win = false);
+    private readonly record struct ShotTap(int Frame, Vector2? Point, string? ObjectName, bool Win = false, string? ShotPath = null);
 
     public int Run(string[] args)
     {
         string? output = null;
         string scene = SampleScene.TemplatePath;
         int frames = 30, width = 0, height = 0, level = 0;
+        bool fixedStep = false;
         var taps = new List<ShotTap>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -65,6 +68,16 @@ public sealed class ShotCommand : ILabCommand
                     taps.Add(new ShotTap(winFrame, null, null, Win: true));
                     i++;
                     break;
+                case "--fixed":
+                    fixedStep = true;
+                    break;
+                case "--shot" when next != null:
+                    int at = next.LastIndexOf('@');
+                    if (at <= 0 || !int.TryParse(next.AsSpan(at + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int shotFrame) || shotFrame < 1)
+                        return Fail($"--shot '{next}' is not FILE.png@FRAME");
+                    taps.Add(new ShotTap(shotFrame, null, null, ShotPath: next[..at]));
+                    i++;
+                    break;
                 case "--tap" when next != null:
                     if (!TryParseTap(next, out var tap)) return Fail($"--tap '{next}' is not X,Y@FRAME or NAME@FRAME");
                     taps.Add(tap);
@@ -77,7 +90,8 @@ public sealed class ShotCommand : ILabCommand
         if (output == null) return Fail("--out is required");
         foreach (var tap in taps)
             if (tap.Frame > frames) return Fail($"{(tap.Win ? "a win" : "a tap")} at frame {tap.Frame} comes after the last frame ({frames})");
-        taps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        // Stable: a tap and a picture in one frame keep their order on the command line.
+        taps = taps.Select((tap, index) => (tap, index)).OrderBy(p => p.tap.Frame).ThenBy(p => p.index).Select(p => p.tap).ToList();
         LabLevels.Prepare();
 
         // A level shot plays on a save of its own, removed afterwards.
@@ -89,7 +103,7 @@ public sealed class ShotCommand : ILabCommand
             Action<Tapchain.Engine.Scene.World> boot = level > 0 ? ReplayRunner.BootGame : world => LoadScene(world, scene);
             using var host = WindowHost.Boot(
                 new HostOptions { Setup = LabSetup.Setup, Boot = boot, DataFolder = data, EchoLog = false },
-                new WindowOptions { Width = width, Height = height });
+                new WindowOptions { Width = width, Height = height, FixedFrameSeconds = fixedStep ? 1f / 60f : 0f });
             // A still picture: a blast's shake would only blur where things stand.
             host.Renderer.Shake = false;
             int done = 0;
@@ -102,6 +116,19 @@ public sealed class ShotCommand : ILabCommand
                 {
                     Tapchain.Game.Core.EventSystem.Broadcast(Tapchain.Game.Core.Const.Over_Game_Event, true);
                     Console.WriteLine($"shot: level won in frame {tap.Frame}");
+                    continue;
+                }
+                if (tap.ShotPath != null)
+                {
+                    // A picture along the way: after frame FRAME itself has run.
+                    host.StepFrames(1);
+                    done++;
+                    if (!host.TakeScreenshot(tap.ShotPath))
+                    {
+                        Console.Error.WriteLine($"shot: could not write {tap.ShotPath}");
+                        return 1;
+                    }
+                    Console.WriteLine($"shot: wrote {tap.ShotPath} at frame {tap.Frame}");
                     continue;
                 }
                 if (!TryAim(host, tap, out var point))
@@ -197,7 +224,7 @@ public sealed class ShotCommand : ILabCommand
 
     private static int Fail(string problem)
     {
-        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]...");
+        Console.Error.WriteLine($"shot: {problem}\nusage: Lab shot --out FILE.png [--scene TEMPLATE | --level N] [--frames N] [--size WxH] [--lang TAG] [--tap X,Y@FRAME | NAME@FRAME]... [--win FRAME]... [--shot FILE.png@FRAME]... [--fixed]");
         return 2;
     }
 }

@@ -13,7 +13,7 @@ namespace Tapchain.Game.Flow;
 /// State of the level being played, and of the shop and reward flows around it: the targets, the
 /// hint tables, the end-flow flags, the level order, the skins still to win and the interstitial rules.
 /// </summary>
-public sealed class GameManager : CSingleton<GameManager>
+public sealed partial class GameManager : CSingleton<GameManager>
 {
     /// <summary>Template numbers in playing order; 10, 11, 23, 24, 36 and 37 are not played.</summary>
     public static readonly int[] LevelOrder =
@@ -71,7 +71,7 @@ public sealed class GameManager : CSingleton<GameManager>
     public List<string> spPeoList = new();
 
     /// <summary>Shop cell of the skin worn.</summary>
-    public Component? curItem;
+    public ShopItemScript? curItem;
 
     /// <summary>Box skin drawn for the current treasure-box page.</summary>
     public string? boxName;

@@ -318,7 +318,7 @@ public sealed partial class MyMainPage : UIBase
         if (shopBt?.Transform is not RectTransform rt) return;
         rt.TweenAnchorPosX(0f, 0.5f).OnComplete(() =>
         {
-            UIManager.Instance.Show("ShopPage");
+            UIManager.Instance.Show<ShopPage>();
             if (!isInShop)
             {
                 isInShop = true;

@@ -13,7 +13,7 @@ public sealed class PageManagerTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static readonly string[] Pages = ["MyMainPage", "WinPage", "LosePage", "BoxPage", "GetSkinPage", "SetPage", "OutPage"];
+    private static readonly string[] Pages = ["MyMainPage", "ShopPage", "WinPage", "LosePage", "BoxPage", "GetSkinPage", "SetPage", "OutPage"];
 
     [Fact]
     public void StartUpRegistersEveryPageHiddenAndShowsOnlyTheInGamePage()
@@ -52,10 +52,10 @@ public sealed class PageManagerTests : IDisposable
     [Fact]
     public void AMissingPageWritesOneErrorLineAndChangesNothing()
     {
-        string line = "ShopPage" + UIManager.MissingPage;
-        UIManager.Instance.Show("ShopPage");
+        string line = "NoticePage" + UIManager.MissingPage;
+        UIManager.Instance.Show("NoticePage");
         Assert.Equal(1, w.Game.Count(line));
-        Assert.Equal("ShopPage  此UI不存在，请仔细查看。", line);
+        Assert.Equal("NoticePage  此UI不存在，请仔细查看。", line);
         Assert.Same(w.Main, UIManager.Instance.currentNormalUI);
         Assert.Null(UIManager.Instance.GetBase<UIBase>());
     }
