@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Tapchain.ContentGen.Imaging;
 
 namespace Tapchain.ContentGen.Art;
@@ -22,11 +23,11 @@ public static class ShopArt
     private static SpriteArt Tab(string name, ButtonColors col)
     {
         var c = new Canvas(176, 80);
-        var tab = Sdf.Union(Sdf.Rect(6, 6, 170, 80, 24), Sdf.Rect(6, 40, 170, 80));
+        var tab = Shapes.Union(Shapes.Rect(6, 6, 170, 80, 24), Shapes.Rect(6, 40, 170, 80));
         c.Shadow(tab, 0, 2, 6, 0.25f);
         c.Fill(tab.Grow(2.5f), col.Lip.Darker(0.3f));
         c.Fill(tab, Brushes.Vertical(col.Top, col.Bottom, 6, 80));
-        var gloss = Sdf.Rect(20, 11, 156, 30, 9);
+        var gloss = Shapes.Rect(20, 11, 156, 30, 9);
         c.Fill(gloss, Brushes.Vertical(Rgba.White.WithAlpha(0.5f), Rgba.White.WithAlpha(0.1f), 11, 30));
         return SpriteArt.From(name, c, [34, 16, 34, 34]);
     }
@@ -34,7 +35,7 @@ public static class ShopArt
     private static SpriteArt Cell()
     {
         var c = new Canvas(128, 128);
-        var cell = Sdf.Rect(6, 4, 122, 120, 22);
+        var cell = Shapes.Rect(6, 4, 122, 120, 22);
         c.Shadow(cell, 0, 3, 6, 0.25f);
         c.Fill(cell.Grow(2), Palette.SkyDeep);
         c.Fill(cell, Brushes.Vertical(Rgba.White, Palette.PanelTint, 4, 120));
@@ -46,7 +47,7 @@ public static class ShopArt
     private static SpriteArt Selected()
     {
         var c = new Canvas(128, 128);
-        var frame = Sdf.Rect(6, 6, 122, 122, 24);
+        var frame = Shapes.Rect(6, 6, 122, 122, 24);
         c.Soft(frame.Ring(10), Palette.Yellow.Top.WithAlpha(0.8f), 10);
         c.Fill(frame.Ring(9), Palette.GoldInk);
         c.Fill(frame.Ring(6), Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 0, 128));
@@ -56,7 +57,7 @@ public static class ShopArt
     private static SpriteArt LockOverlay()
     {
         var c = new Canvas(128, 128);
-        c.Fill(Sdf.Rect(6, 4, 122, 120, 22), Palette.Ink.WithAlpha(0.55f));
+        c.Fill(Shapes.Rect(6, 4, 122, 120, 22), Palette.Ink.WithAlpha(0.55f));
         Style.Lock(c, 32, 30, 64);
         return SpriteArt.From("lock_overlay", c);
     }
@@ -65,7 +66,7 @@ public static class ShopArt
     private static SpriteArt PriceTag()
     {
         var c = new Canvas(160, 60);
-        var tag = Sdf.RoundRect(80, 29, 74, 22, 22);
+        var tag = Shapes.RoundRect(80, 29, 74, 22, 22);
         c.Shadow(tag, 0, 3, 6, 0.3f);
         c.Fill(tag.Grow(2.5f), Palette.Ink.WithAlpha(0.8f));
         c.Fill(tag, Brushes.Vertical(Rgba.Hex("4d5f86"), Rgba.Hex("2f3d5c"), 7, 51));
@@ -78,18 +79,18 @@ public static class ShopArt
     private static SpriteArt Unknown()
     {
         var c = new Canvas(128, 128);
-        var head = Sdf.Circle(64, 36, 22);
-        var body = Sdf.Intersect(Sdf.RoundRect(64, 104, 40, 40, 30), Sdf.Rect(0, 0, 128, 122));
-        var figure = Sdf.SmoothUnion(4, head, body);
+        var head = Shapes.Circle(64, 36, 22);
+        var body = Shapes.Intersect(Shapes.RoundRect(64, 104, 40, 40, 30), Shapes.Rect(0, 0, 128, 122));
+        var figure = Shapes.Union(head, body);
         c.Shadow(figure, 0, 3, 6, 0.3f);
         c.Fill(figure.Grow(3), Palette.Ink);
         c.Fill(figure, Brushes.Vertical(Rgba.Hex("8c9bb5"), Rgba.Hex("56647e"), 14, 122));
         const float qx = 64, qy = 70, r = 13;
         float ex = qx + r * MathF.Cos(MathF.PI / 4), ey = qy + r * MathF.Sin(MathF.PI / 4);
-        var mark = Sdf.Union(
-            Sdf.Arc(qx, qy, r, 9, 180, 405),
-            Sdf.Polyline(4.5f, (ex, ey), (qx, qy + 18), (qx, qy + 23)),
-            Sdf.Circle(qx, qy + 36, 5.5f));
+        var mark = Shapes.Union(
+            Shapes.Arc(qx, qy, r, 9, 180, 405),
+            Shapes.Polyline(4.5f, (ex, ey), (qx, qy + 18), (qx, qy + 23)),
+            Shapes.Circle(qx, qy + 36, 5.5f));
         c.Fill(mark.Grow(3), Palette.Ink);
         c.Fill(mark, Rgba.White);
         return SpriteArt.From("skin_unknown", c);
@@ -98,7 +99,7 @@ public static class ShopArt
     private static SpriteArt Dot(string name, ButtonColors col)
     {
         var c = new Canvas(24, 24);
-        var dot = Sdf.Circle(12, 12, 8);
+        var dot = Shapes.Circle(12, 12, 8);
         c.Fill(dot.Grow(2), col.Lip.Darker(0.3f));
         c.Fill(dot, Brushes.Vertical(col.Top, col.Bottom, 4, 20));
         return SpriteArt.From(name, c);
