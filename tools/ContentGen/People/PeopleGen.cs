@@ -20,6 +20,7 @@ public static class PeopleGen
             File.WriteAllText(Path.Combine(folder, "peo_" + look.Key + ".json"), Model(look));
         }
         Console.WriteLine($"Materials/JiaoSe: {SkinLooks.All.Count} models and materials");
+        File.WriteAllText(Path.Combine(assets, SkinLineup.Resource + ".json"), SkinLineup.Template());
     }
 
     private static string Material(SkinLook l) =>
