@@ -15,6 +15,7 @@ switch (command)
 {
     case "ui":
         UiArt.Generate(assets);
+        SkinIcons.Generate(assets);
         break;
     case "audio":
         SoundBank.Generate(assets);
@@ -28,6 +29,7 @@ switch (command)
         return CharList.Collect(root, args.Skip(1).ToArray());
     case "all":
         UiArt.Generate(assets);
+        SkinIcons.Generate(assets);
         SoundBank.Generate(assets);
         return FontSubset.Run(root);
     default:

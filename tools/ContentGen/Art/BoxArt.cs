@@ -13,6 +13,43 @@ public static class BoxArt
         yield return Key();
         yield return GoldPile();
         yield return SkinCard();
+        yield return Turntable();
+        yield return Glow();
+    }
+
+    // 320 × 120: the base the won skin turns on, seen from a little above; the figure stands at (160, 46).
+    private static SpriteArt Turntable()
+    {
+        var c = new Canvas(320, 120);
+        c.Soft(Shapes.Ellipse(160, 92, 150, 22), Rgba.Black.WithAlpha(0.35f), 14);
+        // The side band, then the top face over it.
+        var side = Shapes.Union(Shapes.Ellipse(160, 72, 144, 34), Shapes.Rect(16, 46, 304, 72), Shapes.Ellipse(160, 46, 144, 34));
+        c.Fill(side.Grow(Style.Outline), Palette.Ink);
+        c.Fill(side, Brushes.Horizontal(Rgba.Hex("5a3fc0"), Rgba.Hex("3b2590"), 16, 304));
+        c.Fill(Shapes.Intersect(Shapes.Rect(16, 60, 304, 64), side), Palette.Gold, 0.9f);
+        var top = Shapes.Ellipse(160, 46, 144, 34);
+        c.Fill(top.Grow(2), Palette.GoldInk);
+        c.Fill(top, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 12, 80));
+        var face = Shapes.Ellipse(160, 46, 126, 27);
+        c.Fill(face, Brushes.Radial(Rgba.Hex("b9a4ff"), Rgba.Hex("6a4ae0"), 140, 34, 130));
+        c.Fill(face.Ring(2), Rgba.White, 0.45f);
+        c.Fill(Shapes.Ellipse(118, 34, 40, 7).Rotate(-6, 118, 34), Rgba.White, 0.35f);
+        return SpriteArt.From("turntable", c);
+    }
+
+    // 256 × 256: warm rays and a bright core, clear at the edge, to put behind a reward.
+    private static SpriteArt Glow()
+    {
+        var c = new Canvas(256, 256);
+        c.Soft(Shapes.Circle(128, 128, 92), Rgba.Hex("fff1a8").WithAlpha(0.75f), 70);
+        const int rays = 12;
+        for (int i = 0; i < rays; i++)
+        {
+            var ray = Shapes.Polygon((128, 128), (118, 8), (138, 8)).Rotate(i * 360f / rays, 128, 128);
+            c.Soft(ray, Rgba.Hex("ffe066").WithAlpha(0.55f), 10);
+        }
+        c.Soft(Shapes.Circle(128, 128, 40), Rgba.White.WithAlpha(0.9f), 40);
+        return SpriteArt.From("glow", c);
     }
 
     private static void Bands(Canvas c, SKPath within, float y0, float y1)

@@ -17,6 +17,61 @@ public static class ShopArt
         yield return Unknown();
         yield return Dot("Image_now_y", Palette.Yellow);
         yield return Dot("Image_next_y", Palette.Grey);
+        yield return CoinSmall();
+        yield return LockSmall();
+        yield return TickBadge();
+        yield return FilmBadge();
+    }
+
+    // 64 × 64 versions of the coin and the lock for price rows and small cells.
+    private static SpriteArt CoinSmall()
+    {
+        var c = new Canvas(64, 64);
+        Style.Coin(c, 32, 31, 25);
+        return SpriteArt.From("coin_small", c);
+    }
+
+    private static SpriteArt LockSmall()
+    {
+        var c = new Canvas(64, 64);
+        Style.Lock(c, 0, 0, 64);
+        return SpriteArt.From("lock_small", c);
+    }
+
+    // 64 × 64: a white tick on a green disc, the mark of an owned or worn skin.
+    private static SpriteArt TickBadge()
+    {
+        var c = new Canvas(64, 64);
+        var disc = Shapes.Circle(32, 31, 25);
+        c.Shadow(disc, 0, 2, 5, 0.35f);
+        c.Fill(disc.Grow(3), Rgba.White);
+        c.Fill(disc, Brushes.Vertical(Palette.Green.Top, Palette.Green.Lip, 6, 56));
+        Style.TopRim(c, disc, 0.4f);
+        var tick = Shapes.Polyline(5, (19, 32), (28, 41), (45, 22));
+        c.Fill(tick.Grow(1.5f), Palette.Green.Lip.Darker(0.3f), 0.6f);
+        c.Fill(tick, Rgba.White);
+        return SpriteArt.From("tick_badge", c);
+    }
+
+    // 96 × 64: a strip of film with a play button, the mark of a button that shows an advert.
+    private static SpriteArt FilmBadge()
+    {
+        var c = new Canvas(96, 64);
+        var strip = Shapes.Rect(8, 8, 88, 56, 9).Rotate(-6, 48, 32);
+        c.Shadow(strip, 0, 3, 6, 0.32f);
+        c.Fill(strip.Grow(3), Rgba.White);
+        c.Fill(strip, Brushes.Vertical(Rgba.Hex("4a4f63"), Rgba.Hex("23263a"), 8, 56));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = 17 + i * 10.5f;
+            c.Fill(Shapes.Rect(x - 3, 12, x + 3, 17, 1.5f).Rotate(-6, 48, 32), Rgba.White, 0.85f);
+            c.Fill(Shapes.Rect(x - 3, 47, x + 3, 52, 1.5f).Rotate(-6, 48, 32), Rgba.White, 0.85f);
+        }
+        var screen = Shapes.Rect(16, 21, 80, 43, 4).Rotate(-6, 48, 32);
+        c.Fill(screen, Brushes.Vertical(Rgba.Hex("a78bff"), Rgba.Hex("6a43e6"), 21, 43));
+        var play = Shapes.Polygon((42, 24), (42, 40), (56, 32)).Grow(1.5f).Rotate(-6, 48, 32);
+        c.Fill(play, Rgba.White);
+        return SpriteArt.From("film_badge", c);
     }
 
     // 176 × 80: rounded top, flat bottom that meets the page.

@@ -46,4 +46,16 @@ public static class SkinLooks
         new("free2", "#f8e39a") { Height = 1.28f, HeadSize = 1.25f, ShoulderWidth = 0.85f, Hat = "Cap", HatColor = "#a8d8f0", Hair = "#7a4a28", Trousers = "#b8d8f0", Shoes = "#f0f0f0" },
         new("free3", "#b8e6c4") { Height = 1.66f, HairStyle = "Long", Hair = "#e0c080", Trousers = "#e8e0f4", Shoes = "#c8b0e0", Skin = "#f6d5b8" },
     ];
+
+    /// <summary>
+    /// The neutral figure for a skin name that has no model: a plain grey mannequin, no costume. Not a
+    /// shop skin; pages and people fall back to it.
+    /// </summary>
+    public static readonly SkinLook Unknown = new("unknown", "#9aa4b2")
+    {
+        Skin = "#d5d9e0", HairStyle = "Bald", Trousers = "#6f7886", Shoes = "#4b5260", Eyes = "#3a4252",
+    };
+
+    /// <summary>Every look that gets a model: the table above and the neutral one.</summary>
+    public static IEnumerable<SkinLook> WithUnknown => All.Append(Unknown);
 }
