@@ -112,6 +112,21 @@ public static class SkinIcons
             inner = Shapes.Circle(Cx, DiscY, DiscR - Ring);
         }
 
+        // A helmet worn with a backpack is a space suit: a glass bubble goes over the head.
+        private bool SpaceSuit => l.Hat == "Helmet" && l.Accessory == "Backpack";
+
+        private void Visor(Canvas c)
+        {
+            var bubble = Shapes.Circle(hx, hy - 2, hr + 9);
+            c.Fill(bubble, Rgba.Hex("bfe8ff"), 0.25f);
+            c.Fill(bubble.Ring(9.5f), Palette.Ink);
+            Part(c, bubble.Ring(6), hat);
+            c.Fill(Shapes.Arc(hx, hy - 2, hr + 1, 5, 200, 250), Rgba.White, 0.85f);
+            var neck = Shapes.Rect(hx - hr - 4, hy + hr + 2, hx + hr + 4, hy + hr + 13, 5);
+            c.Fill(neck.Grow(2.5f), Palette.Ink);
+            Part(c, neck, hat.Darker(0.08f));
+        }
+
         private bool HidesHair => l.Hat is "Helmet" or "Hood" or "Beanie";
 
         public void Paint(Canvas c)
@@ -138,7 +153,8 @@ public static class SkinIcons
             if (l.Accessory == "Beard") Beard(c);
             if (l.Accessory == "Glasses") Glasses(c);
             if (HairFront() is { } front) Part(c, front, hair);
-            if (l.Hat != "None") Hat(c);
+            if (SpaceSuit) Visor(c);
+            else if (l.Hat != "None") Hat(c);
             if (l.Accessory == "Antenna") AntennaPaint(c);
         }
 

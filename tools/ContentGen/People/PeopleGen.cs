@@ -23,6 +23,7 @@ public static class PeopleGen
             files.Add(Text($"Prefabs/peo/ui_{look.Key}.json", PageModel(look)));
         }
         files.Add(Text(SkinLineup.Resource + ".json", SkinLineup.Template()));
+        files.Add(Text(IconSheet.Resource + ".json", IconSheet.Template()));
         return files;
     }
 
@@ -30,7 +31,7 @@ public static class PeopleGen
     {
         var files = Files();
         foreach (var f in files) f.WriteUnder(assets);
-        Console.WriteLine($"Materials/JiaoSe, Prefabs/peo: {SkinLooks.WithUnknown.Count()} models, materials and page models; {SkinLineup.Resource}");
+        Console.WriteLine($"Materials/JiaoSe, Prefabs/peo: {SkinLooks.WithUnknown.Count()} models, materials and page models; {SkinLineup.Resource}, {IconSheet.Resource}");
     }
 
     private static GeneratedFile Text(string path, string text) => new(path, Encoding.UTF8.GetBytes(text));
