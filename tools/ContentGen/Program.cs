@@ -4,7 +4,7 @@ using Tapchain.ContentGen.Fonts;
 using Tapchain.ContentGen.People;
 using Tapchain.ContentGen.Sound;
 
-// Makes the game's content: UI atlases, sounds and music, and the font subset.
+// Makes the game's content: UI atlases and skin icons, skin and page models, sounds and music, the font subset.
 //   dotnet run --project tools/ContentGen -- all | ui | audio | font | people | chars <folder>...
 
 string root = FindRepo();
@@ -30,6 +30,7 @@ switch (command)
     case "all":
         UiArt.Generate(assets);
         SkinIcons.Generate(assets);
+        PeopleGen.Generate(assets);
         SoundBank.Generate(assets);
         return FontSubset.Run(root);
     default:
