@@ -8,8 +8,8 @@ public static class BoxArt
 {
     public static IEnumerable<SpriteArt> Build()
     {
-        yield return ClosedBox();
-        yield return OpenBox();
+        yield return Chest.Closed();
+        yield return Chest.Open();
         yield return Key();
         yield return GoldPile();
         yield return SkinCard();
@@ -50,77 +50,6 @@ public static class BoxArt
         }
         c.Soft(Shapes.Circle(128, 128, 40), Rgba.White.WithAlpha(0.9f), 40);
         return SpriteArt.From("glow", c);
-    }
-
-    private static void Bands(Canvas c, SKPath within, float y0, float y1)
-    {
-        var bands = Shapes.Intersect(Shapes.Union(Shapes.Rect(38, y0, 52, y1), Shapes.Rect(108, y0, 122, y1)), within);
-        c.Fill(bands, Brushes.Vertical(Palette.Gold, Palette.GoldDeep, y0, y1));
-        c.Fill(Shapes.Intersect(Shapes.Union(Shapes.Rect(38, y0, 40, y1), Shapes.Rect(108, y0, 110, y1)), within), Rgba.White, 0.5f);
-    }
-
-    private static void Body(Canvas c, float top)
-    {
-        var body = Shapes.Rect(18, top, 142, 136, 10);
-        c.Fill(body.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(body, Brushes.Vertical(Palette.Wood, Palette.WoodDeep, top, 136));
-        // Plank seams.
-        for (float y = top + 22; y < 130; y += 22)
-            c.Fill(Shapes.Intersect(Shapes.Rect(18, y, 142, y + 2), body), Palette.WoodInk, 0.45f);
-        Bands(c, body, top, 136);
-        c.Fill(Shapes.Intersect(Shapes.Rect(18, 126, 142, 136), body), Palette.GoldDeep);
-    }
-
-    private static SpriteArt ClosedBox()
-    {
-        var c = new Canvas(160, 152);
-        c.Soft(Shapes.Ellipse(80, 140, 66, 9), Rgba.Black.WithAlpha(0.3f), 8);
-        Body(c, 72);
-        // Lid: a rounded top over a straight front.
-        var lid = Shapes.Union(Shapes.Rect(14, 26, 146, 78, 22), Shapes.Rect(14, 56, 146, 80, 4));
-        c.Fill(lid.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(lid, Brushes.Vertical(Palette.Wood.Lighter(0.25f), Palette.Wood.Darker(0.1f), 26, 80));
-        Style.TopRim(c, lid, 0.35f);
-        Bands(c, lid, 26, 80);
-        c.Fill(Shapes.Rect(14, 74, 146, 80), Palette.GoldDeep);
-        // Clasp with a keyhole.
-        var clasp = Shapes.RoundRect(80, 80, 15, 17, 5);
-        c.Fill(clasp.Grow(3), Palette.GoldInk);
-        c.Fill(clasp, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 63, 97));
-        c.Fill(Shapes.Union(Shapes.Circle(80, 77, 4.5f), Shapes.Capsule(80, 77, 80, 88, 2.2f)), Palette.WoodInk);
-        return SpriteArt.From("box_closed", c);
-    }
-
-    private static SpriteArt OpenBox()
-    {
-        var c = new Canvas(160, 168);
-        c.Soft(Shapes.Circle(80, 78, 58), Rgba.Hex("fff3a0").WithAlpha(0.8f), 40);
-        c.Soft(Shapes.Ellipse(80, 156, 66, 9), Rgba.Black.WithAlpha(0.3f), 8);
-        // Lid thrown back, its inside showing.
-        var lid = Shapes.Rect(16, 14, 144, 56, 12).Rotate(-4, 80, 56);
-        c.Fill(lid.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(lid, Brushes.Vertical(Palette.WoodDeep.Darker(0.2f), Palette.WoodDeep, 14, 56));
-        c.Fill(Shapes.Intersect(lid, Shapes.Union(Shapes.Rect(38, 0, 52, 70), Shapes.Rect(108, 0, 122, 70))), Palette.GoldDeep);
-        // The opening, then the gold inside it.
-        var mouth = Shapes.Rect(18, 60, 142, 96, 8);
-        c.Fill(mouth.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(mouth, Palette.WoodInk.Lighter(0.1f));
-        var heap = Shapes.Intersect(Shapes.Ellipse(80, 96, 58, 26), Shapes.Rect(18, 40, 142, 96));
-        c.Fill(heap, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 70, 96));
-        foreach (var (x, y, r) in new[] { (52f, 84f, 11f), (80f, 76f, 12f), (106f, 84f, 11f), (66f, 90f, 10f), (94f, 90f, 10f) })
-            Style.Coin(c, x, y, r, shadow: false);
-        Body(c, 96);
-        var clasp = Shapes.RoundRect(80, 104, 13, 12, 4);
-        c.Fill(clasp.Grow(3), Palette.GoldInk);
-        c.Fill(clasp, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 92, 116));
-        // Sparkles.
-        foreach (var (x, y, r) in new[] { (30f, 40f, 9f), (134f, 34f, 7f), (118f, 64f, 5f) })
-        {
-            var star = Shapes.Star(x, y, r, r * 0.28f, 4);
-            c.Fill(star.Grow(1.5f), Palette.GoldDeep, 0.8f);
-            c.Fill(star, Rgba.White);
-        }
-        return SpriteArt.From("box_open", c);
     }
 
     private static SpriteArt Key()
