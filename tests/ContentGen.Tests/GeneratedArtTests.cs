@@ -8,8 +8,8 @@ namespace Tapchain.ContentGen.Tests;
 
 public class GeneratedArtTests
 {
-    private static readonly string Repo = FindRepo();
-    private static readonly string Assets = Path.Combine(Repo, "assets");
+    private static readonly string Root = Repo.Root;
+    private static readonly string Assets = Repo.Assets;
 
     private static List<GeneratedFile> Generate() => [.. UiArt.Files(), .. SkinIcons.Files(), .. PeopleGen.Files()];
 
@@ -40,7 +40,7 @@ public class GeneratedArtTests
             .ToDictionary(f => Path.GetFileNameWithoutExtension(f.Path), f => SpriteNames(System.Text.Encoding.UTF8.GetString(f.Bytes)));
         var reference = new Regex(@"UI/(main|box|shop)#([A-Za-z0-9_]+)");
         var missing = new List<string>();
-        var sources = Directory.EnumerateFiles(Path.Combine(Repo, "src"), "*.cs", SearchOption.AllDirectories)
+        var sources = Directory.EnumerateFiles(Path.Combine(Root, "src"), "*.cs", SearchOption.AllDirectories)
             .Concat(Directory.EnumerateFiles(Assets, "*.json", SearchOption.AllDirectories))
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}UI{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
         int seen = 0;
@@ -48,7 +48,7 @@ public class GeneratedArtTests
             foreach (Match m in reference.Matches(File.ReadAllText(file)))
             {
                 seen++;
-                if (!atlases[m.Groups[1].Value].Contains(m.Groups[2].Value)) missing.Add($"{Path.GetRelativePath(Repo, file)}: {m.Value}");
+                if (!atlases[m.Groups[1].Value].Contains(m.Groups[2].Value)) missing.Add($"{Path.GetRelativePath(Root, file)}: {m.Value}");
             }
         Assert.True(seen > 0, "no sprite references found: the scan looks in the wrong place");
         Assert.True(missing.Count == 0, string.Join("\n", missing));
@@ -66,11 +66,4 @@ public class GeneratedArtTests
 
     private static HashSet<string> SpriteNames(string json) =>
         Regex.Matches(json, "\"name\":\"([^\"]+)\"").Select(m => m.Groups[1].Value).ToHashSet();
-
-    private static string FindRepo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("no Tapchain.slnx above the test folder");
-    }
 }

@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using Tapchain.ContentGen.Art;
 using Tapchain.ContentGen.Fonts;
+using Tapchain.ContentGen.Imaging;
 using Tapchain.ContentGen.People;
 using Tapchain.ContentGen.Sound;
 
 // Makes the game's content: UI atlases and skin icons, skin and page models, sounds and music, the font subset.
 //   dotnet run --project tools/ContentGen -- all | ui | audio | font | people | chars <folder>...
 
-string root = FindRepo();
+string root = Repo.Root;
 string assets = Path.Combine(root, "assets");
 string command = args.Length > 0 ? args[0] : "all";
 var sw = Stopwatch.StartNew();
@@ -39,12 +40,3 @@ switch (command)
 }
 Console.WriteLine($"done in {sw.Elapsed.TotalSeconds:0.0} s");
 return 0;
-
-static string FindRepo()
-{
-    for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
-        if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
-    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
-    throw new DirectoryNotFoundException("run ContentGen inside the repository (no Tapchain.slnx found)");
-}

@@ -125,11 +125,10 @@ public static class MainIcons
         c.Fill(badge, Brushes.Vertical(Rgba.Hex("a78bff"), Rgba.Hex("6a43e6"), 6, 56));
         Style.TopRim(c, badge, 0.4f);
         var play = Shapes.Polygon((15, 20), (15, 42), (33, 31)).Grow(2);
-        var a = Shapes.Union(Shapes.Polyline(3, (42, 43), (49.5f, 19), (57, 43)), Shapes.Capsule(45, 35, 54, 35, 2.6f));
-        var d = Shapes.Union(Shapes.Capsule(64, 19, 64, 43, 3), Shapes.Capsule(64, 19, 69, 19, 3), Shapes.Capsule(64, 43, 69, 43, 3), Shapes.Arc(69, 31, 12, 6, -90, 90));
-        var marks = Shapes.Union(play, a, d);
-        c.Fill(marks.Grow(1.5f), Rgba.Hex("3d1f9e"), 0.6f);
-        c.Fill(marks, Rgba.White);
+        c.Fill(play.Grow(1.5f), Rgba.Hex("3d1f9e"), 0.6f);
+        c.Fill(play, Rgba.White);
+        // The letters in the game's font, thickened a little so they read at badge size.
+        c.Text("AD", 56, 31, 30, Rgba.White, GameFont.Face, embolden: 1.2f, outline: 1.5f, outlineColor: Rgba.Hex("3d1f9e").WithAlpha(0.6f));
         return SpriteArt.From("ad_badge", c);
     }
 

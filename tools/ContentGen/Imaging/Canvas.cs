@@ -45,13 +45,14 @@ public sealed class Canvas : IDisposable
     public void FillAll(Brush brush) => Fill(Shapes.Rect(0, 0, Width, Height), brush);
 
     /// <summary>
-    /// Text centred on (cx, cy) in the given face; <paramref name="outline"/> &gt; 0 strokes it first in
-    /// <paramref name="outlineColor"/>.
+    /// Text centred on (cx, cy) in the given face, its strokes thickened by <paramref name="embolden"/>
+    /// pixels; <paramref name="outline"/> &gt; 0 draws an edge of that width round it first.
     /// </summary>
-    public void Text(string text, float cx, float cy, float size, Brush brush, SKTypeface face, float outline = 0f, Rgba? outlineColor = null)
+    public void Text(string text, float cx, float cy, float size, Brush brush, SKTypeface face, float embolden = 0f, float outline = 0f, Rgba? outlineColor = null)
     {
         using var font = new SKFont(face, size) { Edging = SKFontEdging.Antialias, Subpixel = false, Hinting = SKFontHinting.None };
-        using var path = font.GetTextPath(text, new SKPoint(0, 0));
+        using var raw = font.GetTextPath(text, new SKPoint(0, 0));
+        using var path = embolden > 0f ? raw.Grow(embolden) : new SKPath(raw);
         var b = path.TightBounds;
         using var placed = path.Move(cx - b.MidX, cy - b.MidY);
         if (outline > 0f)
