@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using Tapchain.ContentGen.Art;
 using Tapchain.ContentGen.Fonts;
+using Tapchain.ContentGen.Imaging;
 using Tapchain.ContentGen.People;
 using Tapchain.ContentGen.Sound;
 
-// Makes the game's content: UI atlases, sounds and music, and the font subset.
+// Makes the game's content: UI atlases and skin icons, skin and page models, sounds and music, the font subset.
 //   dotnet run --project tools/ContentGen -- all | ui | audio | font | people | chars <folder>...
 
-string root = FindRepo();
+string root = Repo.Root;
 string assets = Path.Combine(root, "assets");
 string command = args.Length > 0 ? args[0] : "all";
 var sw = Stopwatch.StartNew();
@@ -15,6 +16,7 @@ switch (command)
 {
     case "ui":
         UiArt.Generate(assets);
+        SkinIcons.Generate(assets);
         break;
     case "audio":
         SoundBank.Generate(assets);
@@ -28,6 +30,8 @@ switch (command)
         return CharList.Collect(root, args.Skip(1).ToArray());
     case "all":
         UiArt.Generate(assets);
+        SkinIcons.Generate(assets);
+        PeopleGen.Generate(assets);
         SoundBank.Generate(assets);
         return FontSubset.Run(root);
     default:
@@ -36,12 +40,3 @@ switch (command)
 }
 Console.WriteLine($"done in {sw.Elapsed.TotalSeconds:0.0} s");
 return 0;
-
-static string FindRepo()
-{
-    for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
-        if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
-    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        if (File.Exists(Path.Combine(d.FullName, "Tapchain.slnx"))) return d.FullName;
-    throw new DirectoryNotFoundException("run ContentGen inside the repository (no Tapchain.slnx found)");
-}

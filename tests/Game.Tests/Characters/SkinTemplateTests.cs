@@ -7,6 +7,7 @@ using Tapchain.Engine.Content;
 using Tapchain.Engine.Particles;
 using Tapchain.Engine.Rendering;
 using Tapchain.Engine.Scene;
+using Tapchain.Engine.UI;
 using Tapchain.Game.Tests.Support;
 using Xunit;
 
@@ -26,15 +27,42 @@ public class SkinTemplateTests
     public static TheoryData<string> Models() => new(ModelNames());
 
     [Fact]
-    public void Every_skin_row_has_its_model_and_material()
+    public void Every_skin_row_has_its_model_material_page_model_and_icon_and_the_placeholders_exist()
     {
         Assert.Equal(27, SkinRows().Count());
+        var names = SkinRows().Select(r => r.Split(',')[0]).ToList();
         foreach (var row in SkinRows())
         {
             var cells = row.Split(',');
             Assert.NotNull(Template.Load("Materials/JiaoSe/" + cells[2]));
             Assert.NotNull(Resources.Load<Material>("Materials/JiaoSe/" + cells[1]));
         }
+        foreach (var name in names.Append("unknown"))
+        {
+            Assert.True(Template.Load("Prefabs/peo/ui_" + name) != null, "no page model for " + name);
+            var icon = Resources.Load<Sprite>("peoIcon/ui_" + name);
+            Assert.True(icon != null, "no icon for " + name);
+            Assert.Equal((160f, 160f), (icon!.Width, icon.Height));
+        }
+        Assert.NotNull(Template.Load("Materials/JiaoSe/peo_unknown"));
+    }
+
+    [Theory]
+    [InlineData("money1")]
+    [InlineData("sp9")]
+    [InlineData("unknown")]
+    public void A_page_model_is_its_skin_on_the_page_controller_standing(string name)
+    {
+        using var host = Headless.Boot();
+        var model = Template.Load("Prefabs/peo/ui_" + name)!.Instantiate(null);
+        host.StepFrames(3);
+
+        Assert.Equal("ui_" + name, model.Name);
+        Assert.Equal(Resources.Load<Material>("Materials/JiaoSe/mat_" + name)!.color, model.GetComponent<HumanoidBody>()!.outfitMaterial!.color);
+        var animator = model.GetComponent<Animator>()!;
+        Assert.Same(CharacterAnimators.Page, animator.controller);
+        Assert.NotNull(model.GetComponent<UIPlayerScript>());
+        Assert.True(animator.GetBool(CharacterAnimators.Stand));
     }
 
     [Theory]

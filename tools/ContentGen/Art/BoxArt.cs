@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Tapchain.ContentGen.Imaging;
 
 namespace Tapchain.ContentGen.Art;
@@ -7,92 +8,58 @@ public static class BoxArt
 {
     public static IEnumerable<SpriteArt> Build()
     {
-        yield return ClosedBox();
-        yield return OpenBox();
+        yield return Chest.Closed();
+        yield return Chest.Open();
         yield return Key();
         yield return GoldPile();
         yield return SkinCard();
+        yield return Turntable();
+        yield return Glow();
     }
 
-    private static void Bands(Canvas c, Shape within, float y0, float y1)
+    // 320 × 120: the base the won skin turns on, seen from a little above; the figure stands at (160, 46).
+    private static SpriteArt Turntable()
     {
-        var bands = Sdf.Intersect(Sdf.Union(Sdf.Rect(38, y0, 52, y1), Sdf.Rect(108, y0, 122, y1)), within);
-        c.Fill(bands, Brushes.Vertical(Palette.Gold, Palette.GoldDeep, y0, y1));
-        c.Fill(Sdf.Intersect(Sdf.Union(Sdf.Rect(38, y0, 40, y1), Sdf.Rect(108, y0, 110, y1)), within), Rgba.White, 0.5f);
+        var c = new Canvas(320, 120);
+        c.Soft(Shapes.Ellipse(160, 92, 150, 22), Rgba.Black.WithAlpha(0.35f), 14);
+        // The side band, then the top face over it.
+        var side = Shapes.Union(Shapes.Ellipse(160, 72, 144, 34), Shapes.Rect(16, 46, 304, 72), Shapes.Ellipse(160, 46, 144, 34));
+        c.Fill(side.Grow(Style.Outline), Palette.Ink);
+        c.Fill(side, Brushes.Horizontal(Rgba.Hex("5a3fc0"), Rgba.Hex("3b2590"), 16, 304));
+        c.Fill(Shapes.Intersect(Shapes.Rect(16, 60, 304, 64), side), Palette.Gold, 0.9f);
+        var top = Shapes.Ellipse(160, 46, 144, 34);
+        c.Fill(top.Grow(2), Palette.GoldInk);
+        c.Fill(top, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 12, 80));
+        var face = Shapes.Ellipse(160, 46, 126, 27);
+        c.Fill(face, Brushes.Radial(Rgba.Hex("b9a4ff"), Rgba.Hex("6a4ae0"), 140, 34, 130));
+        c.Fill(face.Ring(2), Rgba.White, 0.45f);
+        c.Fill(Shapes.Ellipse(118, 34, 40, 7).Rotate(-6, 118, 34), Rgba.White, 0.35f);
+        return SpriteArt.From("turntable", c);
     }
 
-    private static void Body(Canvas c, float top)
+    // 256 × 256: warm rays and a bright core, clear at the edge, to put behind a reward.
+    private static SpriteArt Glow()
     {
-        var body = Sdf.Rect(18, top, 142, 136, 10);
-        c.Fill(body.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(body, Brushes.Vertical(Palette.Wood, Palette.WoodDeep, top, 136));
-        // Plank seams.
-        for (float y = top + 22; y < 130; y += 22)
-            c.Fill(Sdf.Intersect(Sdf.Rect(18, y, 142, y + 2), body), Palette.WoodInk, 0.45f);
-        Bands(c, body, top, 136);
-        c.Fill(Sdf.Intersect(Sdf.Rect(18, 126, 142, 136), body), Palette.GoldDeep);
-    }
-
-    private static SpriteArt ClosedBox()
-    {
-        var c = new Canvas(160, 152);
-        c.Soft(Sdf.Ellipse(80, 140, 66, 9), Rgba.Black.WithAlpha(0.3f), 8);
-        Body(c, 72);
-        // Lid: a rounded top over a straight front.
-        var lid = Sdf.Union(Sdf.Rect(14, 26, 146, 78, 22), Sdf.Rect(14, 56, 146, 80, 4));
-        c.Fill(lid.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(lid, Brushes.Vertical(Palette.Wood.Lighter(0.25f), Palette.Wood.Darker(0.1f), 26, 80));
-        Style.TopRim(c, lid, 0.35f);
-        Bands(c, lid, 26, 80);
-        c.Fill(Sdf.Rect(14, 74, 146, 80), Palette.GoldDeep);
-        // Clasp with a keyhole.
-        var clasp = Sdf.RoundRect(80, 80, 15, 17, 5);
-        c.Fill(clasp.Grow(3), Palette.GoldInk);
-        c.Fill(clasp, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 63, 97));
-        c.Fill(Sdf.Union(Sdf.Circle(80, 77, 4.5f), Sdf.Capsule(80, 77, 80, 88, 2.2f)), Palette.WoodInk);
-        return SpriteArt.From("box_closed", c);
-    }
-
-    private static SpriteArt OpenBox()
-    {
-        var c = new Canvas(160, 168);
-        c.Soft(Sdf.Circle(80, 78, 58), Rgba.Hex("fff3a0").WithAlpha(0.8f), 40);
-        c.Soft(Sdf.Ellipse(80, 156, 66, 9), Rgba.Black.WithAlpha(0.3f), 8);
-        // Lid thrown back, its inside showing.
-        var lid = Sdf.Rect(16, 14, 144, 56, 12).Rotate(-4, 80, 56);
-        c.Fill(lid.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(lid, Brushes.Vertical(Palette.WoodDeep.Darker(0.2f), Palette.WoodDeep, 14, 56));
-        c.Fill(Sdf.Intersect(lid, Sdf.Union(Sdf.Rect(38, 0, 52, 70), Sdf.Rect(108, 0, 122, 70))), Palette.GoldDeep);
-        // The opening, then the gold inside it.
-        var mouth = Sdf.Rect(18, 60, 142, 96, 8);
-        c.Fill(mouth.Grow(Style.Outline), Palette.WoodInk);
-        c.Fill(mouth, Palette.WoodInk.Lighter(0.1f));
-        var heap = Sdf.Intersect(Sdf.Ellipse(80, 96, 58, 26), Sdf.Rect(18, 40, 142, 96));
-        c.Fill(heap, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 70, 96));
-        foreach (var (x, y, r) in new[] { (52f, 84f, 11f), (80f, 76f, 12f), (106f, 84f, 11f), (66f, 90f, 10f), (94f, 90f, 10f) })
-            Style.Coin(c, x, y, r, shadow: false);
-        Body(c, 96);
-        var clasp = Sdf.RoundRect(80, 104, 13, 12, 4);
-        c.Fill(clasp.Grow(3), Palette.GoldInk);
-        c.Fill(clasp, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 92, 116));
-        // Sparkles.
-        foreach (var (x, y, r) in new[] { (30f, 40f, 9f), (134f, 34f, 7f), (118f, 64f, 5f) })
+        var c = new Canvas(256, 256);
+        c.Soft(Shapes.Circle(128, 128, 92), Rgba.Hex("fff1a8").WithAlpha(0.75f), 70);
+        const int rays = 12;
+        for (int i = 0; i < rays; i++)
         {
-            var star = Sdf.Star(x, y, r, r * 0.28f, 4);
-            c.Fill(star.Grow(1.5f), Palette.GoldDeep, 0.8f);
-            c.Fill(star, Rgba.White);
+            var ray = Shapes.Polygon((128, 128), (118, 8), (138, 8)).Rotate(i * 360f / rays, 128, 128);
+            c.Soft(ray, Rgba.Hex("ffe066").WithAlpha(0.55f), 10);
         }
-        return SpriteArt.From("box_open", c);
+        c.Soft(Shapes.Circle(128, 128, 40), Rgba.White.WithAlpha(0.9f), 40);
+        return SpriteArt.From("glow", c);
     }
 
     private static SpriteArt Key()
     {
         var c = new Canvas(128, 128);
         // Drawn upright, then turned to lie across the sprite.
-        var bow = Sdf.Subtract(Sdf.Circle(64, 30, 21), Sdf.Circle(64, 30, 9));
-        var shaft = Sdf.Rect(58, 44, 70, 112, 4);
-        var teeth = Sdf.Union(Sdf.Rect(68, 90, 84, 98, 2), Sdf.Rect(68, 102, 80, 110, 2));
-        var key = Sdf.Union(bow, shaft, teeth).Rotate(45, 64, 68).Move(0, -4);
+        var bow = Shapes.Subtract(Shapes.Circle(64, 30, 21), Shapes.Circle(64, 30, 9));
+        var shaft = Shapes.Rect(58, 44, 70, 112, 4);
+        var teeth = Shapes.Union(Shapes.Rect(68, 90, 84, 98, 2), Shapes.Rect(68, 102, 80, 110, 2));
+        var key = Shapes.Union(bow, shaft, teeth).Rotate(45, 64, 68).Move(0, -4);
         Style.Icon(c, key, Brushes.Vertical(Palette.GoldLight, Palette.GoldDeep, 14, 116), Palette.GoldInk);
         return SpriteArt.From("key", c);
     }
@@ -100,8 +67,8 @@ public static class BoxArt
     private static SpriteArt GoldPile()
     {
         var c = new Canvas(160, 112);
-        c.Soft(Sdf.Ellipse(80, 100, 70, 8), Rgba.Black.WithAlpha(0.3f), 8);
-        var mound = Sdf.Intersect(Sdf.Ellipse(80, 100, 70, 52), Sdf.Rect(0, 0, 160, 100));
+        c.Soft(Shapes.Ellipse(80, 100, 70, 8), Rgba.Black.WithAlpha(0.3f), 8);
+        var mound = Shapes.Intersect(Shapes.Ellipse(80, 100, 70, 52), Shapes.Rect(0, 0, 160, 100));
         c.Fill(mound.Grow(3), Palette.GoldInk);
         c.Fill(mound, Brushes.Vertical(Palette.Gold, Palette.GoldDeep, 48, 100));
         (float x, float y, float r)[] coins =
@@ -117,7 +84,7 @@ public static class BoxArt
     private static SpriteArt SkinCard()
     {
         var c = new Canvas(144, 176);
-        var outer = Sdf.Rect(6, 4, 138, 168, 24);
+        var outer = Shapes.Rect(6, 4, 138, 168, 24);
         c.Shadow(outer, 0, 4, 8, 0.32f);
         c.Fill(outer.Grow(2), Palette.Ink.WithAlpha(0.6f));
         c.Fill(outer, Brushes.Vertical(Rgba.Hex("b49bff"), Rgba.Hex("6d4ce8"), 4, 168));

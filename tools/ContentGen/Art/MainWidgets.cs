@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Tapchain.ContentGen.Imaging;
 
 namespace Tapchain.ContentGen.Art;
@@ -30,7 +31,7 @@ public static class MainWidgets
     private static SpriteArt Panel(string name, Rgba rim, Rgba top, Rgba bottom)
     {
         var c = new Canvas(128, 128);
-        var outer = Sdf.Rect(6, 4, 122, 120, 30);
+        var outer = Shapes.Rect(6, 4, 122, 120, 30);
         c.Shadow(outer, 0, 4, 8, 0.3f);
         c.Fill(outer.Grow(2), Palette.Ink.WithAlpha(0.55f));
         c.Fill(outer, rim);
@@ -59,7 +60,7 @@ public static class MainWidgets
     {
         var c = new Canvas(96, 96);
         Style.RoundButton(c, 48, 46, 38, Palette.Red);
-        var x = Sdf.Union(Sdf.Capsule(34, 30, 62, 58, 6.5f), Sdf.Capsule(62, 30, 34, 58, 6.5f));
+        var x = Shapes.Union(Shapes.Capsule(34, 30, 62, 58, 6.5f), Shapes.Capsule(62, 30, 34, 58, 6.5f));
         c.Fill(x.Grow(3), Palette.Red.Lip.Darker(0.3f));
         c.Fill(x, Rgba.White);
         return SpriteArt.From("button_close", c);
@@ -69,18 +70,18 @@ public static class MainWidgets
     private static SpriteArt Toggle(string name, ButtonColors col)
     {
         var c = new Canvas(112, 56);
-        var track = Sdf.RoundRect(56, 28, 50, 22, 22);
+        var track = Shapes.RoundRect(56, 28, 50, 22, 22);
         c.Fill(track.Grow(2.5f), col.Lip.Darker(0.3f));
         c.Fill(track, Brushes.Vertical(col.Lip, col.Bottom, 6, 50));
         // Inner shadow along the top edge: the track is sunk.
-        c.Fill(Sdf.Subtract(track, track.Move(0, 4)), Rgba.Black, 0.18f);
+        c.Fill(Shapes.Subtract(track, track.Move(0, 4)), Rgba.Black, 0.18f);
         return SpriteArt.From(name, c, [28, 0, 28, 0]);
     }
 
     private static SpriteArt ToggleKnob()
     {
         var c = new Canvas(56, 56);
-        var knob = Sdf.Circle(28, 27, 22);
+        var knob = Shapes.Circle(28, 27, 22);
         c.Shadow(knob, 0, 3, 6, 0.35f);
         c.Fill(knob.Grow(2), Palette.Ink.WithAlpha(0.45f));
         c.Fill(knob, Brushes.Vertical(Rgba.White, Rgba.Hex("d7e0ea"), 5, 49));
@@ -92,39 +93,47 @@ public static class MainWidgets
     private static SpriteArt ProgressBack()
     {
         var c = new Canvas(128, 40);
-        var bar = Sdf.RoundRect(64, 20, 60, 15, 15);
+        var bar = Shapes.RoundRect(64, 20, 60, 15, 15);
         c.Fill(bar.Grow(2), Palette.Ink.WithAlpha(0.8f));
         c.Fill(bar, Brushes.Vertical(Rgba.Hex("3a4a6b"), Rgba.Hex("56688c"), 5, 35));
-        c.Fill(Sdf.Subtract(bar, bar.Move(0, 3)), Rgba.Black, 0.25f);
+        c.Fill(Shapes.Subtract(bar, bar.Move(0, 3)), Rgba.Black, 0.25f);
         return SpriteArt.From("progress_back", c, [24, 0, 24, 0]);
     }
 
     private static SpriteArt ProgressFill()
     {
         var c = new Canvas(128, 40);
-        var bar = Sdf.RoundRect(64, 20, 57, 12, 12);
+        var bar = Shapes.RoundRect(64, 20, 57, 12, 12);
         c.Fill(bar, Brushes.Vertical(Palette.Yellow.Top, Palette.Orange.Bottom, 8, 32));
-        var gloss = Sdf.Rect(14, 11, 114, 18, 3.5f);
+        var gloss = Shapes.Rect(14, 11, 114, 18, 3.5f);
         c.Fill(gloss, Rgba.White, 0.45f);
         return SpriteArt.From("progress_fill", c, [24, 0, 24, 0]);
     }
 
     private static SpriteArt White()
     {
-        var c = new Canvas(16, 16, 1);
-        c.Fill((_, _) => -1f, Rgba.White);
+        var c = new Canvas(16, 16);
+        c.FillAll(Rgba.White);
         return SpriteArt.From("white", c, [0, 0, 0, 0]);
     }
 
+    // White fading out to the edge along a smooth step.
     private static SpriteArt SoftCircle()
     {
-        var c = new Canvas(64, 64, 1);
-        c.Fill((_, _) => -1f, (x, y) =>
+        var c = new Canvas(64, 64);
+        const int steps = 9;
+        var colors = new SKColor[steps];
+        var stops = new float[steps];
+        for (int i = 0; i < steps; i++)
         {
-            float d = MathF.Sqrt((x - 32) * (x - 32) + (y - 32) * (y - 32)) / 32f;
-            float a = Math.Clamp(1f - d, 0f, 1f);
-            return Rgba.White.WithAlpha(a * a * (3 - 2 * a));
-        });
+            float d = i / (steps - 1f), a = 1f - d;
+            stops[i] = d;
+            colors[i] = Rgba.White.WithAlpha(a * a * (3 - 2 * a)).Sk;
+        }
+        using var paint = new SKPaint { IsAntialias = true };
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(32, 32), 32, colors, stops, SKShaderTileMode.Clamp);
+        paint.Shader = shader;
+        c.Sk.DrawRect(0, 0, 64, 64, paint);
         return SpriteArt.From("soft_circle", c);
     }
 }

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Tapchain.ContentGen.Imaging;
 
 namespace Tapchain.ContentGen.Art;

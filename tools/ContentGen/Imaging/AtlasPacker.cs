@@ -3,13 +3,16 @@ using System.Text;
 
 namespace Tapchain.ContentGen.Imaging;
 
-/// <summary>Packs sprites into one image on shelves and writes the image with its JSON index.</summary>
+/// <summary>Packs sprites into one image on shelves, with its JSON index and each sprite alone.</summary>
 public static class AtlasPacker
 {
     private const int Padding = 2;
 
-    /// <summary>Writes <paramref name="name"/>.png and .json into <paramref name="folder"/>, and each sprite into sprites/.</summary>
-    public static void Write(string folder, string name, IReadOnlyList<SpriteArt> sprites, int width)
+    /// <summary>
+    /// The files of atlas <paramref name="name"/> in UI/: name.png, name.json, and sprites/&lt;sprite&gt;.png
+    /// for every sprite.
+    /// </summary>
+    public static IEnumerable<GeneratedFile> Pack(string name, IReadOnlyList<SpriteArt> sprites, int width)
     {
         var places = new (int x, int y)[sprites.Count];
         var order = Enumerable.Range(0, sprites.Count)
@@ -40,9 +43,9 @@ public static class AtlasPacker
             var s = sprites[i];
             for (int row = 0; row < s.Height; row++)
                 Buffer.BlockCopy(s.Pixels, row * s.Width * 4, atlas, ((places[i].y + row) * width + places[i].x) * 4, s.Width * 4);
-            PngWriter.Write(Path.Combine(folder, "sprites", s.Name + ".png"), s.Width, s.Height, s.Pixels);
+            yield return new GeneratedFile($"UI/sprites/{s.Name}.png", s.Png());
         }
-        PngWriter.Write(Path.Combine(folder, name + ".png"), width, height, atlas);
+        yield return new GeneratedFile($"UI/{name}.png", PngFile.Encode(width, height, atlas));
 
         var json = new StringBuilder("{\"sprites\":[\n");
         for (int i = 0; i < sprites.Count; i++)
@@ -53,8 +56,7 @@ public static class AtlasPacker
             json.Append(i + 1 < sprites.Count ? ",\n" : "\n");
         }
         json.Append("]}\n");
-        File.WriteAllText(Path.Combine(folder, name + ".json"), json.ToString());
-        Console.WriteLine($"UI/{name}: {sprites.Count} sprites, {width}x{height}");
+        yield return new GeneratedFile($"UI/{name}.json", Encoding.UTF8.GetBytes(json.ToString()));
     }
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

@@ -1,4 +1,14 @@
+using SkiaSharp;
+
 namespace Tapchain.ContentGen.Imaging;
 
-/// <summary>The colour of a fill at a point of the sprite.</summary>
-public delegate Rgba Brush(float x, float y);
+/// <summary>How a fill is coloured: one colour, or a gradient in sprite pixels.</summary>
+public abstract record Brush
+{
+    /// <summary>A new shader for this brush, or null for a plain colour (<see cref="Color"/>).</summary>
+    public abstract SKShader? Shader();
+
+    public virtual Rgba Color => Rgba.White;
+
+    public static implicit operator Brush(Rgba c) => new SolidBrush(c);
+}

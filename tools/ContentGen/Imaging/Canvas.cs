@@ -1,128 +1,107 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
 namespace Tapchain.ContentGen.Imaging;
 
 /// <summary>
-/// An RGBA picture drawn with distance shapes. It is rendered at <see cref="Supersample"/> times its size
-/// and box-filtered down by <see cref="Resolve"/>, which gives clean anti-aliased edges.
+/// An RGBA picture drawn with anti-aliased paths on a CPU raster surface. Everything is drawn in
+/// software with fixed inputs, so the same drawing gives the same pixels on every run.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
-    /// <summary>Samples per pixel along each axis while drawing.</summary>
-    public const int Supersample = 3;
+    private readonly SKSurface surface;
 
-    // Premultiplied RGBA at the drawing resolution.
-    private readonly float[] px;
-    private readonly int sw, sh, scale;
-
-    public Canvas(int width, int height, int scale = Supersample)
+    public Canvas(int width, int height)
     {
         Width = width;
         Height = height;
-        this.scale = scale;
-        sw = width * scale;
-        sh = height * scale;
-        px = new float[sw * sh * 4];
+        surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"no {width}x{height} drawing surface");
+        surface.Canvas.Clear(SKColors.Transparent);
     }
 
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The drawing surface itself, for what the helpers below do not cover.</summary>
+    public SKCanvas Sk => surface.Canvas;
+
     /// <summary>Paints the inside of <paramref name="shape"/> with <paramref name="brush"/> over what is there.</summary>
-    public void Fill(Shape shape, Brush brush, float opacity = 1f) => Paint(shape, brush, opacity, 0f);
+    public void Fill(SKPath shape, Brush brush, float opacity = 1f) => Paint(shape, brush, opacity, 0f);
 
-    public void Fill(Shape shape, Rgba color, float opacity = 1f) => Fill(shape, Brushes.Solid(color), opacity);
+    public void Fill(SKPath shape, Rgba color, float opacity = 1f) => Paint(shape, color, opacity, 0f);
 
-    /// <summary>A soft copy of the shape: its edge fades over <paramref name="softness"/> pixels.</summary>
-    public void Soft(Shape shape, Rgba color, float softness) => Paint(shape, Brushes.Solid(color), 1f, softness);
+    /// <summary>A soft copy of the shape: its edge fades over about <paramref name="softness"/> pixels.</summary>
+    public void Soft(SKPath shape, Rgba color, float softness) => Paint(shape, color, 1f, softness);
 
     /// <summary>A drop shadow of the shape, moved by (dx, dy) and blurred over <paramref name="blur"/> pixels.</summary>
-    public void Shadow(Shape shape, float dx, float dy, float blur, float alpha = 0.3f) =>
-        Soft(shape.Move(dx, dy), new Rgba(0.08f, 0.1f, 0.2f, alpha), blur);
-
-    private void Paint(Shape shape, Brush brush, float opacity, float softness)
+    public void Shadow(SKPath shape, float dx, float dy, float blur, float alpha = 0.3f)
     {
-        float inv = 1f / scale;
-        for (int j = 0; j < sh; j++)
+        using var moved = shape.Move(dx, dy);
+        Soft(moved, new Rgba(0.08f, 0.1f, 0.2f, alpha), blur);
+    }
+
+    /// <summary>Fills the whole canvas.</summary>
+    public void FillAll(Brush brush) => Fill(Shapes.Rect(0, 0, Width, Height), brush);
+
+    /// <summary>
+    /// Text centred on (cx, cy) in the given face, its strokes thickened by <paramref name="embolden"/>
+    /// pixels; <paramref name="outline"/> &gt; 0 draws an edge of that width round it first.
+    /// </summary>
+    public void Text(string text, float cx, float cy, float size, Brush brush, SKTypeface face, float embolden = 0f, float outline = 0f, Rgba? outlineColor = null)
+    {
+        using var font = new SKFont(face, size) { Edging = SKFontEdging.Antialias, Subpixel = false, Hinting = SKFontHinting.None };
+        using var raw = font.GetTextPath(text, new SKPoint(0, 0));
+        using var path = embolden > 0f ? raw.Grow(embolden) : new SKPath(raw);
+        var b = path.TightBounds;
+        using var placed = path.Move(cx - b.MidX, cy - b.MidY);
+        if (outline > 0f)
         {
-            float y = (j + 0.5f) * inv;
-            int row = j * sw * 4;
-            for (int i = 0; i < sw; i++)
-            {
-                float x = (i + 0.5f) * inv;
-                float d = shape(x, y);
-                float cover = softness > 0f
-                    ? 1f - SmoothStep(-softness / 2f, softness / 2f, d)
-                    : Math.Clamp(0.5f - d * scale, 0f, 1f);
-                if (cover <= 0f) continue;
-                var c = brush(x, y);
-                float a = c.A * cover * opacity;
-                if (a <= 0f) continue;
-                int k = row + i * 4;
-                float keep = 1f - a;
-                px[k] = c.R * a + px[k] * keep;
-                px[k + 1] = c.G * a + px[k + 1] * keep;
-                px[k + 2] = c.B * a + px[k + 2] * keep;
-                px[k + 3] = a + px[k + 3] * keep;
-            }
+            using var edge = placed.Grow(outline);
+            Fill(edge, outlineColor ?? Rgba.Black);
         }
+        Fill(placed, brush);
     }
 
-    private static float SmoothStep(float e0, float e1, float x)
+    /// <summary>Draws another canvas's picture at (x, y) of this one.</summary>
+    public void Draw(Canvas other, float x, float y)
     {
-        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
-        return t * t * (3f - 2f * t);
+        using var image = other.surface.Snapshot();
+        Sk.DrawImage(image, x, y, new SKSamplingOptions(SKFilterMode.Linear));
     }
 
-    /// <summary>Draws another canvas's final pixels at (x, y) of this one (whole pixels).</summary>
-    public void Draw(Canvas other, int x, int y)
+    private void Paint(SKPath shape, Brush brush, float opacity, float softness)
     {
-        var src = other.Resolve();
-        for (int j = 0; j < other.Height; j++)
-            for (int i = 0; i < other.Width; i++)
-            {
-                int s = (j * other.Width + i) * 4;
-                float a = src[s + 3] / 255f;
-                if (a <= 0f) continue;
-                for (int sj = 0; sj < scale; sj++)
-                    for (int si = 0; si < scale; si++)
-                    {
-                        int tx = (x + i) * scale + si, ty = (y + j) * scale + sj;
-                        if (tx < 0 || ty < 0 || tx >= sw || ty >= sh) continue;
-                        int k = (ty * sw + tx) * 4;
-                        float keep = 1f - a;
-                        px[k] = src[s] / 255f * a + px[k] * keep;
-                        px[k + 1] = src[s + 1] / 255f * a + px[k + 1] * keep;
-                        px[k + 2] = src[s + 2] / 255f * a + px[k + 2] * keep;
-                        px[k + 3] = a + px[k + 3] * keep;
-                    }
-            }
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        using var shader = brush.Shader();
+        var c = brush.Color;
+        if (shader != null)
+        {
+            paint.Shader = shader;
+            paint.Color = new SKColor(255, 255, 255, ToByte(opacity));
+        }
+        else paint.Color = c.WithAlpha(c.A * opacity).Sk;
+        if (softness > 0f) paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, softness * 0.3f);
+        Sk.DrawPath(shape, paint);
+        paint.MaskFilter?.Dispose();
     }
 
     /// <summary>The final picture: 8-bit straight RGBA, rows top to bottom.</summary>
     public byte[] Resolve()
     {
-        var outPx = new byte[Width * Height * 4];
-        float n = scale * scale;
-        for (int j = 0; j < Height; j++)
-            for (int i = 0; i < Width; i++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sj = 0; sj < scale; sj++)
-                    for (int si = 0; si < scale; si++)
-                    {
-                        int k = (((j * scale + sj) * sw) + i * scale + si) * 4;
-                        r += px[k]; g += px[k + 1]; b += px[k + 2]; a += px[k + 3];
-                    }
-                int o = (j * Width + i) * 4;
-                a /= n;
-                if (a <= 0f) continue;
-                // Back from premultiplied to straight alpha.
-                outPx[o] = ToByte(r / n / a);
-                outPx[o + 1] = ToByte(g / n / a);
-                outPx[o + 2] = ToByte(b / n / a);
-                outPx[o + 3] = ToByte(a);
-            }
-        return outPx;
+        var px = new byte[Width * Height * 4];
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pin = GCHandle.Alloc(px, GCHandleType.Pinned);
+        try
+        {
+            if (!surface.ReadPixels(info, pin.AddrOfPinnedObject(), Width * 4, 0, 0))
+                throw new InvalidOperationException("could not read the drawing back");
+        }
+        finally { pin.Free(); }
+        return px;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose() => surface.Dispose();
 }

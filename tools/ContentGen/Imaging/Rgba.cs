@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Tapchain.ContentGen.Imaging;
 
 /// <summary>A straight (not premultiplied) colour with components 0..1.</summary>
@@ -11,6 +13,10 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     }
 
     public Rgba WithAlpha(float a) => new(R, G, B, a);
+
+    public SKColor Sk => new(B8(R), B8(G), B8(B), B8(A));
+
+    private static byte B8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public static Rgba Lerp(Rgba a, Rgba b, float t)
     {

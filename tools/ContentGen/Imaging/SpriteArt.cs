@@ -3,8 +3,14 @@ namespace Tapchain.ContentGen.Imaging;
 /// <summary>A drawn sprite: its pixels, its 9-slice border (left, bottom, right, top) and pivot.</summary>
 public sealed record SpriteArt(string Name, int Width, int Height, byte[] Pixels, int[] Border, float[] Pivot)
 {
-    public static SpriteArt From(string name, Canvas canvas, int[]? border = null, float[]? pivot = null) =>
-        new(name, canvas.Width, canvas.Height, Bleed(canvas.Width, canvas.Height, canvas.Resolve()), border ?? [0, 0, 0, 0], pivot ?? [0.5f, 0.5f]);
+    /// <summary>The canvas's picture as a sprite; the canvas is disposed.</summary>
+    public static SpriteArt From(string name, Canvas canvas, int[]? border = null, float[]? pivot = null)
+    {
+        using (canvas)
+            return new(name, canvas.Width, canvas.Height, Bleed(canvas.Width, canvas.Height, canvas.Resolve()), border ?? [0, 0, 0, 0], pivot ?? [0.5f, 0.5f]);
+    }
+
+    public byte[] Png() => PngFile.Encode(Width, Height, Pixels);
 
     /// <summary>
     /// Gives fully transparent pixels the colour of their visible neighbours, so filtered sampling at

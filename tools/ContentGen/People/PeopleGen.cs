@@ -1,26 +1,40 @@
 using System.Globalization;
 using System.Text;
+using Tapchain.ContentGen.Imaging;
 
 namespace Tapchain.ContentGen.People;
 
 /// <summary>
 /// Writes the character models and their outfit materials into assets/Materials/JiaoSe:
-/// peo_&lt;key&gt;.json (a body, its animator, ragdoll and blood) and mat_&lt;key&gt;.json.
-/// The output depends only on the look table.
+/// peo_&lt;key&gt;.json (a body, its animator, ragdoll and blood) and mat_&lt;key&gt;.json; and the page
+/// models Prefabs/peo/ui_&lt;key&gt;.json, which nest the model with the pages' animator controller and
+/// <c>UIPlayerScript</c>. The output depends only on the look table.
 /// </summary>
 public static class PeopleGen
 {
+    /// <summary>Every file the look table makes, paths under assets/.</summary>
+    public static IReadOnlyList<GeneratedFile> Files()
+    {
+        var files = new List<GeneratedFile>();
+        foreach (var look in SkinLooks.WithUnknown)
+        {
+            files.Add(Text($"Materials/JiaoSe/mat_{look.Key}.json", Material(look)));
+            files.Add(Text($"Materials/JiaoSe/peo_{look.Key}.json", Model(look)));
+            files.Add(Text($"Prefabs/peo/ui_{look.Key}.json", PageModel(look)));
+        }
+        files.Add(Text(SkinLineup.Resource + ".json", SkinLineup.Template()));
+        files.Add(Text(IconSheet.Resource + ".json", IconSheet.Template()));
+        return files;
+    }
+
     public static void Generate(string assets)
     {
-        string folder = Path.Combine(assets, "Materials", "JiaoSe");
-        Directory.CreateDirectory(folder);
-        foreach (var look in SkinLooks.All)
-        {
-            File.WriteAllText(Path.Combine(folder, "mat_" + look.Key + ".json"), Material(look));
-            File.WriteAllText(Path.Combine(folder, "peo_" + look.Key + ".json"), Model(look));
-        }
-        Console.WriteLine($"Materials/JiaoSe: {SkinLooks.All.Count} models and materials");
+        var files = Files();
+        foreach (var f in files) f.WriteUnder(assets);
+        Console.WriteLine($"Materials/JiaoSe, Prefabs/peo: {SkinLooks.WithUnknown.Count()} models, materials and page models; {SkinLineup.Resource}, {IconSheet.Resource}");
     }
+
+    private static GeneratedFile Text(string path, string text) => new(path, Encoding.UTF8.GetBytes(text));
 
     private static string Material(SkinLook l) =>
         $"{{\n  \"color\": \"{l.Outfit}\",\n  \"emission\": \"{l.Emission}\"\n}}\n";
@@ -73,6 +87,15 @@ public static class PeopleGen
         b.Append("}\n");
         return b.ToString();
     }
+
+    // The page controller's "stand" state, as UIPlayerScript plays it by default.
+    private static string PageModel(SkinLook l) =>
+        "{\n" +
+        $"  \"template\": \"Materials/JiaoSe/peo_{l.Key}\",\n" +
+        $"  \"name\": \"ui_{l.Key}\",\n" +
+        "  \"overrides\": { \".\": { \"Animator\": { \"controller\": \"Humanoid/Page\" } } },\n" +
+        "  \"components\": [ { \"type\": \"UIPlayerScript\", \"aniType\": \"Stand\" } ]\n" +
+        "}\n";
 
     private static string N(float v) => MathF.Round(v, 3).ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -16,6 +16,8 @@ public static class SampleScenes
         new("SampleScene", "the look test: ground and path, pastel scenery, a TNT crate, a bomb with a glowing fuse, a door, two people, a glass block"),
         new("PhysicsDemo", "physics: a crate stack that shatters where tapped, a person falling down steps, a swinging door, a walker, smoke"),
         new("People", "five people posed by StartPose and an innocent dropped as a ragdoll"),
+        new("Skins", "every shop skin side by side: everyday outfits in front, costumes, specials at the back"),
+        new("SkinIcons", "every skin icon in a shop cell with its key, by shop tab, with the innocents and the placeholder"),
         new("Characters", "level people playing their branches; one is killed by a TNT after 1.5 s and bleeds"),
         new("Props", "the props with the tap driver and the shock counter, running without the in-game page"),
         new("UiSample", "a page with every UI widget: buttons, toggles, input, scroll and snap, a bar, a model view"),
