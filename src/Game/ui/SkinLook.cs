@@ -20,6 +20,7 @@ public static class SkinLook
     public const string ModelPath = "Prefabs/peo/ui_";
     public const string PlaceholderIcon = "UI/shop#skin_unknown";
     public const string PlaceholderName = "ui_placeholder";
+    public const string UnknownModel = ModelPath + "unknown";
 
     // One line per world and missing resource, however often a page asks.
     private static readonly WorldLocal<HashSet<string>> reported = new(static () => new());
@@ -62,6 +63,13 @@ public static class SkinLook
 
     private static SceneObject Placeholder(Transform parent)
     {
+        // The content's neutral figure, else one built here, so even a bare asset folder shows something.
+        var drawn = Resources.Exists(UnknownModel, ".json") ? Template.Load(UnknownModel)?.Instantiate(parent) : null;
+        if (drawn != null)
+        {
+            drawn.Name = PlaceholderName;
+            return drawn;
+        }
         var figure = new SceneObject(PlaceholderName, parent);
         var grey = new Color(0.62f, 0.65f, 0.7f);
         var dark = new Color(0.4f, 0.43f, 0.48f);

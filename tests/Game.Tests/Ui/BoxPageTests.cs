@@ -168,8 +168,8 @@ public sealed class BoxPageTests
         w.State.boxPeoList.Clear();
         w.State.boxPeoList.Add("nosuchskin");
         var page = Open(w);
-        Assert.Equal(1, w.Game.Count("skin \"nosuchskin\""));
+        Assert.Equal(1, w.Game.Count("no page model for skin 'nosuchskin'"));
         Assert.Equal(1, page.tar!.ChildCount);
-        Assert.Equal("skinPlaceholder", page.tar.GetChild(0).Object.Name);
+        Assert.Equal(SkinLook.PlaceholderName, page.tar.GetChild(0).Object.Name);
     }
 }

@@ -335,14 +335,18 @@ public sealed class ShopTests
     public void AMissingIconOrModelIsOnePlaceholderAndOneErrorLineNamingTheSkin()
     {
         using var w = new PageWorld();
-        var shop = Open(w, owned: 2, gold: 0);
+        // A skin of the tables that the content does not draw: no icon, no page model, the first skin's level model.
+        StaticData.Instance.shopDic["money"][1] = new ShopConfig { ID = 2, name = "nodraw", Type = "money" };
+        StaticData.Instance.skinDic["nodraw"] = new SkinConfig { name = "nodraw", mod = StaticData.Instance.skinDic["money1"].mod, mat = StaticData.Instance.skinDic["money1"].mat };
+        var shop = Open(w, owned: 1, gold: 0, "nodraw");
+        w.Record.BgMat = "nodraw";
         shop.closeBtOnClick();
         w.Seconds(0.5f);
         UIManager.Instance.Show<ShopPage>();
         w.Step(2);
 
-        Assert.Equal(1, w.Game.Count("peoIcon/ui_money2.png: no icon for skin 'money2'"));
-        Assert.Equal(1, w.Game.Count("Prefabs/peo/ui_money1.json: no page model for skin 'money1'; its level model stands in"));
+        Assert.Equal(1, w.Game.Count("peoIcon/ui_nodraw.png: no icon for skin 'nodraw'"));
+        Assert.Equal(1, w.Game.Count("Prefabs/peo/ui_nodraw.json: no page model for skin 'nodraw'; its level model stands in"));
         Assert.Equal("skin_unknown", Cell(shop, 0, 1).skinDi!.sprite!.Name);
         Assert.Equal("peo_money1", shop.tar!.GetChild(0).Object.Name);
         Assert.Equal(new Vector3(ShopPage.PreviewScale), shop.tar.GetChild(0).LocalScale);
