@@ -61,7 +61,7 @@ internal sealed class BatchGroup
         BoundsMax = new Vector3(float.MinValue);
     }
 
-    public void Add(MeshRenderer renderer, MeshData mesh, int submesh, in Matrix4x4 model, Material material, Vector3 worldMin, Vector3 worldMax)
+    public void Add(MeshRenderer renderer, MeshData mesh, int submesh, in Matrix4x4 model, Material material, Core.Color highlight, Vector3 worldMin, Vector3 worldMax)
     {
         BoundsMin = Vector3.Min(BoundsMin, worldMin);
         BoundsMax = Vector3.Max(BoundsMax, worldMax);
@@ -77,7 +77,7 @@ internal sealed class BatchGroup
         var c = material.color;
         Tints[i] = new Vector4(c.R, c.G, c.B, c.A);
         var e = material.emission;
-        Emissions[i] = new Vector3(e.R, e.G, e.B);
+        Emissions[i] = new Vector3(e.R + highlight.R, e.G + highlight.G, e.B + highlight.B);
     }
 
     /// <summary>Rebuilds the merged mesh when the members differ from the last frame's; true when it did.</summary>

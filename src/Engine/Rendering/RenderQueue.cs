@@ -70,18 +70,24 @@ internal sealed class RenderQueue
             int submeshes = mesh.SubmeshCount;
             for (int s = 0; s < submeshes; s++)
             {
-                var material = r.DrawMaterial(s);
-                if (material == null) continue;
+                var source = r.GetMaterial(s);
+                if (source == null) continue;
+                bool batched = batching && !source.transparent && mesh.VertexCount <= GpuMeshCache.MaxVertices;
+                if (batched)
+                {
+                    // A batch member's highlight rides in its palette emission: no copy of the material.
+                    GroupFor(new BatchKey(string.IsNullOrEmpty(source.texture) ? null : source.texture, source.unlit, r.castShadows, r.isStatic))
+                        .Add(r, mesh, s, model, source, r.highlight, wmin, wmax);
+                    continue;
+                }
+                var material = r.DrawMaterial(s)!;
                 if (material.transparent)
                 {
                     var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows };
                     item.Depth = Vector3.Dot((wmin + wmax) * 0.5f - cameraPosition, cameraForward);
                     Transparent.Add(item);
                 }
-                else if (!batching || mesh.VertexCount > GpuMeshCache.MaxVertices)
-                    Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows });
-                else GroupFor(new BatchKey(string.IsNullOrEmpty(material.texture) ? null : material.texture, material.unlit, r.castShadows, r.isStatic))
-                    .Add(r, mesh, s, model, material, wmin, wmax);
+                else Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows });
             }
         }
 

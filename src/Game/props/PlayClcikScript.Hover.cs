@@ -71,6 +71,7 @@ public sealed partial class PlayClcikScript
 
     public override void OnDisable()
     {
+        ClearInvite();
         Tint(null);
         GameInput.Cursor = CursorShape.Default;
     }

@@ -66,6 +66,7 @@ public sealed partial class PlayClcikScript : Component
     {
         GameCtrl.Instance().ExitDetection();
         var gm = GameManager.Instance;
+        UpdateInvite(gm);
         UpdateHover(gm);
         if (!gm.isStar || !GameInput.PointerDown) return;
 
