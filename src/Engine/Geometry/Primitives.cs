@@ -60,6 +60,14 @@ public static class Primitives
     /// </summary>
     public static MeshData Wedge(Vector3 size) => Cached("wedge", size.X, size.Y, size.Z, 0, () => BuildWedge(size));
 
+    /// <summary>
+    /// A box in three materials, one surface that cuts as one piece: submesh 0 the body, 1 a band round
+    /// the sides between the heights <paramref name="bandLow"/> and <paramref name="bandHigh"/> (fractions
+    /// of the height from the bottom), 2 a panel on the top inset by <paramref name="inset"/> of the width.
+    /// </summary>
+    public static MeshData BandedBox(Vector3 size, float bandLow, float bandHigh, float inset) =>
+        Cached("bandedBox", size.X, size.Y, size.Z, HashCode.Combine(bandLow, bandHigh, inset), () => BuildBandedBox(size, bandLow, bandHigh, inset));
+
     /// <summary>The unit wedge.</summary>
     public static MeshData Wedge() => Wedge(Vector3.One);
 
@@ -97,6 +105,8 @@ public static class Primitives
             "cone" => Cone(Arg(0, 0.5f), Arg(1, 1f), Count(2, 24)),
             "plane" => Plane(Arg(0, 1f), Arg(1, Arg(0, 1f)), Count(2, 1)),
             "wedge" => Wedge(new Vector3(Arg(0, 1f), Arg(1, Arg(0, 1f)), Arg(2, Arg(0, 1f)))),
+            "bandedbox" => BandedBox(new Vector3(Arg(0, 1f), Arg(1, Arg(0, 1f)), Arg(2, Arg(0, 1f))),
+                MathF.Min(Arg(3, 0.37f), 1f), MathF.Min(Arg(4, 0.63f), 1f), MathF.Min(Arg(5, 0.05f), 0.49f)),
             _ => null,
         };
     }
@@ -184,6 +194,63 @@ public static class Primitives
         Face(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
         Face(b, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h);
         return b.Build();
+    }
+
+    private static MeshData BuildBandedBox(Vector3 size, float bandLow, float bandHigh, float inset)
+    {
+        if (bandHigh < bandLow) (bandLow, bandHigh) = (bandHigh, bandLow);
+        var body = new MeshBuilder("bandedBox");
+        var band = new MeshBuilder("bandedBox band");
+        var top = new MeshBuilder("bandedBox top");
+        var h = size * 0.5f;
+        float y0 = -h.Y, y1 = -h.Y + size.Y * bandLow, y2 = -h.Y + size.Y * bandHigh, y3 = h.Y;
+        // The four sides, each in three strips: body below the band, the band, body above.
+        (Vector3 n, Vector3 u)[] sides = { (Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, -Vector3.UnitX) };
+        foreach (var (n, u) in sides)
+        {
+            float across = MathF.Abs(Vector3.Dot(u, h));
+            var c = n * h;
+            Strip(body, c, n, u * across, y0, y1, size.Y);
+            Strip(band, c, n, u * across, y1, y2, size.Y);
+            Strip(body, c, n, u * across, y2, y3, size.Y);
+        }
+        // The bottom in one piece; the top as a panel inside a rim.
+        Face(body, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
+        float ix = h.X - size.X * inset, iz = h.Z - size.Z * inset;
+        Rect(top, -ix, ix, -iz, iz, h.Y, h);
+        Rect(body, -h.X, h.X, -h.Z, -iz, h.Y, h);
+        Rect(body, -h.X, h.X, iz, h.Z, h.Y, h);
+        Rect(body, -h.X, -ix, -iz, iz, h.Y, h);
+        Rect(body, ix, h.X, -iz, iz, h.Y, h);
+        var mesh = Combine([(body.Build(), Matrix4x4.Identity), (band.Build(), Matrix4x4.Identity), (top.Build(), Matrix4x4.Identity)], keepSubmeshes: true);
+        mesh.Name = "bandedBox";
+        return mesh;
+    }
+
+    // A horizontal strip of a side face from height ya to yb, facing n, spanning ±across.
+    private static void Strip(MeshBuilder b, Vector3 centre, Vector3 n, Vector3 across, float ya, float yb, float height)
+    {
+        if (yb - ya <= 1e-6f) return;
+        var lo = new Vector3(centre.X, ya, centre.Z);
+        var hi = new Vector3(centre.X, yb, centre.Z);
+        float va = 0.5f - ya / height, vb = 0.5f - yb / height;
+        int i0 = b.Vertex(lo - across, n, new Vector2(0, va));
+        int i1 = b.Vertex(lo + across, n, new Vector2(1, va));
+        int i2 = b.Vertex(hi + across, n, new Vector2(1, vb));
+        int i3 = b.Vertex(hi - across, n, new Vector2(0, vb));
+        b.Quad(i0, i1, i2, i3);
+    }
+
+    // An upward-facing rectangle of the top face, x from x0 to x1, z from z0 to z1.
+    private static void Rect(MeshBuilder b, float x0, float x1, float z0, float z1, float y, Vector3 half)
+    {
+        if (x1 - x0 <= 1e-6f || z1 - z0 <= 1e-6f) return;
+        Vector2 Uv(float x, float z) => new(0.5f + x / (2f * half.X), 0.5f + z / (2f * half.Z));
+        int i0 = b.Vertex(new Vector3(x0, y, z1), Vector3.UnitY, Uv(x0, z1));
+        int i1 = b.Vertex(new Vector3(x1, y, z1), Vector3.UnitY, Uv(x1, z1));
+        int i2 = b.Vertex(new Vector3(x1, y, z0), Vector3.UnitY, Uv(x1, z0));
+        int i3 = b.Vertex(new Vector3(x0, y, z0), Vector3.UnitY, Uv(x0, z0));
+        b.Quad(i0, i1, i2, i3);
     }
 
     private static void Face(MeshBuilder b, Vector3 n, Vector3 u, Vector3 v, Vector3 half)

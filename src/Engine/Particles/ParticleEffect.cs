@@ -17,7 +17,7 @@ namespace Tapchain.Engine.Particles;
 /// </remarks>
 public sealed partial class ParticleEffect : Component
 {
-    /// <summary>A ready look applied on creation: "blood", "explosion", "smoke", "flames", "dust", "sparkle"; empty for none.</summary>
+    /// <summary>A ready look applied on creation: "blood", "explosion", "flash", "soot", "smoke", "flames", "dust", "sparkle"; empty for none.</summary>
     public string preset = "";
 
     /// <summary>Seconds of one emission cycle. Default 5.</summary>
@@ -124,6 +124,14 @@ public sealed partial class ParticleEffect : Component
         cycleTime = 0f;
         emitDebt = 0f;
         ResetBursts();
+    }
+
+    /// <summary>Plays this effect and every effect on the objects under it (a blast made of a fireball, a flash and smoke).</summary>
+    public void PlayWithChildren()
+    {
+        Play();
+        foreach (var child in Object.GetComponentsInChildren<ParticleEffect>())
+            if (child != this) child.Play();
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>

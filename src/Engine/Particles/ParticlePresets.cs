@@ -7,7 +7,7 @@ namespace Tapchain.Engine.Particles;
 public static class ParticlePresets
 {
     /// <summary>The known preset names.</summary>
-    public static IReadOnlyList<string> Names { get; } = new[] { "blood", "explosion", "smoke", "flames", "dust", "sparkle" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "blood", "explosion", "flash", "soot", "smoke", "flames", "dust", "sparkle" };
 
     /// <summary>Applies the preset <paramref name="name"/> (case-insensitive); false when there is none of that name.</summary>
     public static bool Apply(ParticleEffect e, string name)
@@ -16,6 +16,8 @@ public static class ParticlePresets
         {
             case "blood": Blood(e); return true;
             case "explosion": Explosion(e); return true;
+            case "flash": Flash(e); return true;
+            case "soot": Soot(e); return true;
             case "smoke": Smoke(e); return true;
             case "flames": Flames(e); return true;
             case "dust": Dust(e); return true;
@@ -61,6 +63,41 @@ public static class ParticlePresets
             (1f, new Color(0.3f, 0.3f, 0.3f, 0f)));
         e.gravityModifier = -0.05f;
         e.drag = 3f;
+        e.simulationSpace = ParticleSpace.World;
+        e.blend = ParticleBlend.Alpha;
+    }
+
+    /// <summary>The white-hot flash of a blast: one or two large glows that swell and are gone within a fifth of a second.</summary>
+    public static void Flash(ParticleEffect e)
+    {
+        Reset(e, duration: 0.3f, looping: false, rate: 0f, max: 4);
+        e.bursts.Add(new ParticleBurst(0f, 2));
+        e.shape = ParticleShape.Sphere;
+        e.shapeRadius = 0.05f;
+        Ranges(e, life: (0.12f, 0.18f), speed: (0f, 0f), size: (2.6f, 3.2f));
+        e.startColor = new Color(1f, 0.97f, 0.85f);
+        e.startColorVariant = new Color(1f, 0.85f, 0.55f);
+        e.sizeOverLife.SetKeys((0f, 0.6f), (1f, 1.4f));
+        e.colorOverLife.SetKeys((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        e.gravityModifier = 0f;
+        e.simulationSpace = ParticleSpace.World;
+        e.blend = ParticleBlend.Additive;
+    }
+
+    /// <summary>The sooty cloud a bomb leaves: dark puffs thrown out that slow, rise, swell and fade.</summary>
+    public static void Soot(ParticleEffect e)
+    {
+        Reset(e, duration: 1f, looping: false, rate: 0f, max: 60);
+        e.bursts.Add(new ParticleBurst(0f, 26));
+        e.shape = ParticleShape.Sphere;
+        e.shapeRadius = 0.35f;
+        Ranges(e, life: (1.6f, 2.6f), speed: (0.8f, 2.2f), size: (0.7f, 1.1f));
+        e.startColor = new Color(0.22f, 0.2f, 0.19f);
+        e.startColorVariant = new Color(0.12f, 0.11f, 0.1f);
+        e.sizeOverLife.SetKeys((0f, 0.5f), (1f, 2.4f));
+        e.colorOverLife.SetKeys((0f, Color.White.WithAlpha(0f)), (0.08f, Color.White.WithAlpha(0.85f)), (1f, Color.White.WithAlpha(0f)));
+        e.gravityModifier = -0.06f;
+        e.drag = 1.8f;
         e.simulationSpace = ParticleSpace.World;
         e.blend = ParticleBlend.Alpha;
     }

@@ -88,7 +88,7 @@ public sealed class BombScript : Component, IContactListener
     private void Explode()
     {
         HideAndDrop();
-        if (particle.IsAlive()) particle!.Play();
+        if (particle.IsAlive()) particle!.PlayWithChildren();
         BlastFeel.Boom(Transform.Position, BlastFeel.Bomb);
         for (int i = 0; i < players.Count; i++) PropLinks.KillPeo(players[i], Object);
         Invoke(nameof(RemoveObj), RemoveDelay);

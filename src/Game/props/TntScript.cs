@@ -91,7 +91,7 @@ public sealed class TntScript : Component, IContactListener
     /// <summary>Blows the crate up; with <paramref name="removeGezi"/> (a tapped crate on level 17) it also chains.</summary>
     public void ExplosionTnt(bool removeGezi = false)
     {
-        if (particle.IsAlive()) particle!.Play();
+        if (particle.IsAlive()) particle!.PlayWithChildren();
         if (col.IsAlive()) col!.Enabled = false;
         var body = GetComponent<RigidBody>();
         if (body != null) SceneObject.Destroy(body);

@@ -29,7 +29,7 @@ public sealed class LosePage : UIBase
 
         int level = GameData.Instance.PlayerInfo.pointLevel;
         var state = GameManager.Instance;
-        if (reason != null) reason.text = ReasonText(state.loseReason);
+        if (reason != null) reason.text = ReasonText(state.loseReason, LanguageManager.Instance.getLanguage());
         if (MyMainPage.IsDue(level - state.failStart, state.failLi)) ads.ShowIntAd(AdIds.level_fail, static () => { });
 
         string counter = level.ToString(CultureInfo.InvariantCulture);
@@ -41,14 +41,22 @@ public sealed class LosePage : UIBase
         ads.UMStatistics(StatIds.level_seq, counter);
     }
 
-    /// <summary>The page's words for why the level was lost; empty when the cause is not known.</summary>
-    public static string ReasonText(LoseReason why) => why switch
+    /// <summary>
+    /// The page's words for why the level was lost, in the system language (Chinese as authored, and
+    /// where a language has no words); empty when the cause is not known.
+    /// </summary>
+    public static string ReasonText(LoseReason why, int language)
     {
-        LoseReason.InnocentDied => "无辜的人死了",
-        LoseReason.TargetEscaped => "没有杀死目标",
-        LoseReason.ShocksOut => "电击次数用完了",
-        _ => "",
-    };
+        var (zh, en, fr, de) = why switch
+        {
+            LoseReason.InnocentDied => ("无辜的人死了", "An innocent died", "Un innocent est mort", "Ein Unschuldiger ist gestorben"),
+            LoseReason.TargetEscaped => ("没有杀死目标", "A target got away", "Une cible s'est échappée", "Ein Ziel ist entkommen"),
+            LoseReason.ShocksOut => ("电击次数用完了", "Out of shocks", "Plus de chocs", "Keine Schocks mehr"),
+            _ => ("", "", "", ""),
+        };
+        string text = LanguageManager.Choose(language, zh, en, zh, "", fr, de);
+        return text.Length > 0 ? text : zh;
+    }
 
     public override void Hide()
     {

@@ -19,7 +19,27 @@ public class PrimitivesTests
         { "Meshes/cone/0.5/1", new Vector3(1, 1, 1) },
         { "Meshes/wedge", new Vector3(1, 1, 1) },
         { "Meshes/plane/4/2", new Vector3(4, 0, 2) },
+        { "Meshes/bandedBox/1/1/1/0.37/0.63/0.05", new Vector3(1, 1, 1) },
     };
+
+    [Fact]
+    public void A_banded_box_is_one_closed_box_in_three_materials_that_shatters_with_its_band_on_the_pieces()
+    {
+        var mesh = Primitives.FromPath("Meshes/bandedBox/1/1/1/0.37/0.63/0.05")!;
+        Assert.Equal(3, mesh.SubmeshCount);
+        Assert.Equal(1f, MeshVolume.Of(mesh).Volume, 3);
+        // The band's share of the side area: a quarter of the height all round.
+        var (start, count) = mesh.GetSubmesh(1);
+        float bandArea = 0f;
+        for (int t = start; t < start + count; t += 3)
+            bandArea += Vector3.Cross(mesh.Positions[mesh.Indices[t + 1]] - mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 2]] - mesh.Positions[mesh.Indices[t]]).Length() / 2f;
+        Assert.Equal(4f * 0.26f, bandArea, 3);
+
+        Tapchain.Engine.Core.Rand.Seed(3);
+        var pieces = MeshShatter.Shatter(mesh, Vector3.Zero, new ShatterOptions { Cuts = 6 });
+        Assert.Equal(7, pieces.Count);
+        Assert.Contains(pieces, p => p.Mesh.SubmeshCount >= 2 && p.Mesh.GetSubmesh(1).Count > 0);
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]

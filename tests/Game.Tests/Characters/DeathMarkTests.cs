@@ -2,6 +2,7 @@ using System.Numerics;
 using Tapchain.Engine.Scene;
 using Tapchain.Game.Characters;
 using Tapchain.Game.Flow;
+using Tapchain.Game.Services;
 using Xunit;
 
 namespace Tapchain.Game.Tests.Characters;
@@ -60,6 +61,16 @@ public class DeathMarkTests
         gm.GameBegin();
         Assert.Equal(LoseReason.None, gm.loseReason);
     }
+
+    [Theory]
+    [InlineData(LoseReason.InnocentDied, SystemLanguageValue.ChineseSimplified, "无辜的人死了")]
+    [InlineData(LoseReason.ShocksOut, SystemLanguageValue.English, "Out of shocks")]
+    [InlineData(LoseReason.TargetEscaped, SystemLanguageValue.German, "Ein Ziel ist entkommen")]
+    [InlineData(LoseReason.TargetEscaped, SystemLanguageValue.Estonian, "没有杀死目标")]
+    [InlineData(LoseReason.ShocksOut, SystemLanguageValue.Other, "电击次数用完了")]
+    [InlineData(LoseReason.None, SystemLanguageValue.English, "")]
+    public void The_lose_page_says_why_in_the_systems_language_and_in_its_own_words_where_it_has_none(LoseReason why, int language, string text) =>
+        Assert.Equal(text, Tapchain.Game.Ui.LosePage.ReasonText(why, language));
 
     [Fact]
     public void An_innocents_death_is_noted_as_the_cause()
