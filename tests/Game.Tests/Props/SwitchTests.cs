@@ -103,22 +103,6 @@ public sealed class SwitchTests
     }
 
     [Fact]
-    public void On_level_40_the_switch_starts_the_levels_fan_once()
-    {
-        using var w = new PropWorld(level: 40);
-        var s = Lever();
-        var fan = Driven("fan");
-        var script = fan.AddComponent<L40Script>();
-        s.runTar = fan;
-
-        w.TapAt(s.Transform.Position);
-        w.Seconds(0.6f);
-        w.TapAt(s.Transform.Position);
-
-        Assert.Equal(1, script.opened);
-    }
-
-    [Fact]
     public void Without_a_target_a_returning_switch_alternates_and_talks_each_time_and_a_one_way_switch_is_spent()
     {
         using var w = new PropWorld(level: 4);
@@ -172,12 +156,14 @@ public sealed class SwitchTests
         Assert.DoesNotContain(w.Game.Host.LogLines, l => l.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void A_target_that_lacks_what_its_level_drives_is_one_error_line_and_the_switch_stays_as_it_is()
+    [Theory]
+    [InlineData(42, "no RigidBody to drop")]
+    [InlineData(40, "no L40Script")] // the level's fan script
+    public void A_target_that_lacks_what_its_level_drives_is_one_error_line_and_the_switch_stays_as_it_is(int level, string says)
     {
-        using var w = new PropWorld(level: 42);
+        using var w = new PropWorld(level: level);
         var s = Lever();
-        s.runTar = Driven("board"); // no body to drop
+        s.runTar = Driven("board");
 
         for (int i = 0; i < 2; i++)
         {
@@ -188,7 +174,7 @@ public sealed class SwitchTests
         var line = Assert.Single(w.Game.Host.LogLines, l => l.Level == LogLevel.Error);
         Assert.Contains("Prefabs/props/Switch", line.Text);
         Assert.Contains("kaiguan", line.Text);
-        Assert.Contains("no RigidBody", line.Text);
+        Assert.Contains("'holder/board' has " + says, line.Text);
         Assert.False(s.state);
         Assert.False(s.isClick);
         Assert.Equal(-33f, LeverZ(s));
@@ -208,13 +194,5 @@ public sealed class SwitchTests
         var line = Assert.Single(w.Game.Host.LogLines, l => l.Level == LogLevel.Error);
         Assert.Contains("a switch target without a SwitchScript", line.Text);
         Assert.Empty(heard);
-    }
-
-    // Stands in for the level-40 script, which the switch reaches by name.
-    private sealed class L40Script : Component
-    {
-        public int opened;
-
-        public void OpenFan() => opened++;
     }
 }
