@@ -9,11 +9,15 @@ namespace Tapchain.Levels;
 /// <summary>
 /// The content rules beyond what the template loader checks: every table under Config reads
 /// cleanly and has the rows of every played level, and every level template holds a target, hint
-/// numbers 1..n, enough shocks, and a recording whose solution taps the hinted props in hint order.
+/// numbers 1..n, enough shocks (and from template 12 on no more than one spare), its scenery from
+/// the kit (<see cref="SceneryRule"/>), and a recording whose solution taps the hinted props in hint order.
 /// Each error names the file, the object or line, and the field.
 /// </summary>
 public static class ContentCheck
 {
+    /// <summary>From this template number on, shocks are tight: the hint count or one more.</summary>
+    public const int TightFrom = 12;
+
     /// <summary>Every rule broken under <paramref name="assets"/>, one line each, in file order.</summary>
     public static List<string> Run(string assets)
     {
@@ -87,6 +91,7 @@ public static class ContentCheck
                 hints.Add((index, node));
         }
         if (!anyTarget) errors.Add($"{file}: L{number}: PlayerControScript.peoType: no target in the level");
+        errors.AddRange(SceneryRule.Check(root, "Prefabs/point/L" + number, file));
 
         // Stable: of two props with one hint number, the first in the file is the one kept.
         hints = hints.OrderBy(h => h.Index).ToList();
@@ -105,6 +110,8 @@ public static class ContentCheck
         if (shocks.TryGetValue(number, out int shockNum))
         {
             if (shockNum < count) errors.Add($"{pointFile}: level {number}: shockNum: {shockNum} shocks, fewer than its {count} hints");
+            else if (number >= TightFrom && shockNum > count + 1)
+                errors.Add($"{pointFile}: level {number}: shockNum: {shockNum} shocks for its {count} hints; from template {TightFrom} on a level grants its hint count or one more");
         }
         else if (!played) errors.Add($"{pointFile}: column 1 (level): no row for level {number}");
         if (!tasks.Contains(number) && !played) errors.Add($"{taskFile}: column 1 (Level): no row for level {number}");

@@ -14,6 +14,9 @@ public sealed class LevelFacts
     {
         public string Name = "Object";
         public bool Active = true;
+
+        /// <summary>Resource path of the template file that writes the object (a nested template's objects: its own file).</summary>
+        public string Declared = "";
         public Node? Parent;
         public readonly List<(string Type, Dictionary<string, JsonElement> Fields)> Components = new();
         public readonly List<Node> Children = new();
@@ -60,17 +63,17 @@ public sealed class LevelFacts
         if (depth > DeepestNesting) throw new InvalidOperationException($"templates nest deeper than {DeepestNesting} from {resourcePath}");
         string file = System.IO.Path.Combine(assets, resourcePath + ".json");
         using var doc = JsonDocument.Parse(File.ReadAllText(file), Options);
-        return ReadNode(assets, doc.RootElement, null, depth, System.IO.Path.GetFileName(resourcePath));
+        return ReadNode(assets, resourcePath, doc.RootElement, null, depth, System.IO.Path.GetFileName(resourcePath));
     }
 
-    private static Node ReadNode(string assets, JsonElement e, Node? parent, int depth, string defaultName)
+    private static Node ReadNode(string assets, string declared, JsonElement e, Node? parent, int depth, string defaultName)
     {
         Node n;
         if (e.TryGetProperty("template", out var nested) && nested.ValueKind == JsonValueKind.String)
         {
             n = ReadFile(assets, nested.GetString()!, depth + 1);
         }
-        else n = new Node { Name = defaultName };
+        else n = new Node { Name = defaultName, Declared = declared };
         n.Parent = parent;
         ApplySettings(n, e);
         if (e.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
@@ -84,7 +87,7 @@ public sealed class LevelFacts
                 n.Components.Add((type, fields));
             }
         if (e.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
-            foreach (var k in kids.EnumerateArray()) n.Children.Add(ReadNode(assets, k, n, depth, "Object"));
+            foreach (var k in kids.EnumerateArray()) n.Children.Add(ReadNode(assets, declared, k, n, depth, "Object"));
         if (e.TryGetProperty("overrides", out var overrides) && overrides.ValueKind == JsonValueKind.Object)
             foreach (var o in overrides.EnumerateObject())
             {

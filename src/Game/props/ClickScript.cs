@@ -174,7 +174,9 @@ public sealed partial class ClickScript : Component, IContactListener
                 RemoveLater();
                 return;
             case "kaiguan":
-                PropLinks.Call(Object, PropLinkTargets.SwitchClickRope);
+                var lever = GetComponent<SwitchScript>();
+                if (lever != null) lever.ClickRope();
+                else Log.Error($"{Where}: a switch target without a SwitchScript");
                 return;
             case "longGun":
                 PropLinks.Call(Object, PropLinkTargets.GunShockGun);

@@ -15,7 +15,6 @@ public static class PropLinkTargets
     public static readonly PropLink TorchDropDwon = new("TorchScript", "dropDwon");
     public static readonly PropLink DengStopDeng = new("DengScript", "StopDeng");
     public static readonly PropLink RopeClickRope = new("MyRopeScript", "ClickRope");
-    public static readonly PropLink SwitchClickRope = new("SwitchScript", "ClickRope");
     public static readonly PropLink GunShockGun = new("GunScript", "ShockGun");
     public static readonly PropLink EleDoClick = new("EleScript", "DoClick");
     public static readonly PropLink EleEleDie = new("EleScript", "EleDie");
@@ -27,6 +26,7 @@ public static class PropLinkTargets
     public static readonly PropLink XingState = new("XingScript", "state", PropLinkKind.Value);
     public static readonly PropLink L31ChangeLock = new("L31Script", "ChangeLock");
     public static readonly PropLink L41FireUp = new("L41Script", "FireUp");
+    public static readonly PropLink L40OpenFan = new("L40Script", "OpenFan");
 
     /// <summary>Every target above.</summary>
     public static IReadOnlyList<PropLink> All { get; } = typeof(PropLinkTargets)

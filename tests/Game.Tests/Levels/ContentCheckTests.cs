@@ -37,6 +37,13 @@ public sealed class ContentCheckTests
             // Level 4: fewer shocks than hints, and its solution taps the second hint first.
             Edit(Path.Combine(dir.FullName, "Config", "PointConfig.csv"), "4,3,free design", "4,1,free design");
             Edit(Path.Combine(point, "L4.replay.json"), "{ \"tap\": \"Back/Shelf\" }, { \"tap\": \"Yard/TNT\", \"wait\": 1.5 }", "{ \"tap\": \"Yard/TNT\" }, { \"tap\": \"Back/Shelf\", \"wait\": 1.5 }");
+            // Scenery written out instead of taken from the kit: level 1's hedge, level 4's porch shelf.
+            Edit(Path.Combine(point, "L1.json"), """{ "template": "Prefabs/scenery/Hedge", "name": "Hedge", "position": [0, 0.5, -4.6], "scale": [12, 1, 0.9] }""",
+                """{ "name": "Hedge", "position": [0, 0.5, -4.6], "components": [ { "type": "MeshRenderer", "mesh": "Meshes/box/12/1/0.9", "material": "Materials/levels/hedge" }, { "type": "BoxCollider", "size": [12, 1, 0.9] } ] }""");
+            Edit(Path.Combine(point, "L4.json"), """{ "template": "Prefabs/scenery/Shelf", "position": [1.7, 1.5, 0.2], "scale": [0.9, 0.2, 1.6] }""",
+                """{ "name": "Shelf", "layer": 8, "tag": "canClick", "position": [1.7, 1.5, 0.2], "components": [ { "type": "MeshRenderer", "mesh": "Meshes/box/0.9/0.2/1.6", "material": "Materials/levels/shelf" }, { "type": "BoxCollider", "size": [0.9, 0.2, 1.6] }, { "type": "ClickScript", "runType": "NULL" } ] }""");
+            // A late level with two spare shocks.
+            Edit(Path.Combine(dir.FullName, "Config", "PointConfig.csv"), "17,2,TNT grid", "17,4,TNT grid");
             // A cell that is not a number (line 3, column 3 of the task table).
             Edit(Path.Combine(dir.FullName, "Config", "TaskConfig.csv"), "2,0.25,50,150", "2,0.25,fifty,150");
 
@@ -49,6 +56,9 @@ public sealed class ContentCheckTests
                 "PointConfig.csv: level 4: shockNum: 1 shocks, fewer than its 2 hints",
                 "L4.replay.json: solution: tap: taps Yard/TNT, Back/Shelf, not the hinted props in hint order",
                 "TaskConfig.csv: line 3, column 3 (Coin): 'fifty' is not",
+                "L1.json: Hedge: MeshRenderer.mesh: 'Meshes/box/12/1/0.9' written out in the level; use the scenery template Prefabs/scenery/Wall",
+                "L4.json: Porch/Shelf: MeshRenderer.mesh: 'Meshes/box/0.9/0.2/1.6' written out in the level; use the scenery template Prefabs/scenery/Shelf",
+                "PointConfig.csv: level 17: shockNum: 4 shocks for its 2 hints; from template 12 on",
             ];
             foreach (var e in expected) Assert.Contains(errors, line => line.Contains(e));
             Assert.All(errors, line => Assert.Contains(dir.FullName, line));
