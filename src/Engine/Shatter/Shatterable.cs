@@ -27,6 +27,9 @@ public sealed class Shatterable : Component
     /// <summary>Layer of the fragments; negative takes the world's <see cref="LayerDefaults.Fragments"/>. Default −1.</summary>
     public int fragmentLayer = -1;
 
+    /// <summary>How much each cut turns to face along the longest side of its piece (see <see cref="ShatterOptions.LongAxisBias"/>). Default 0.8.</summary>
+    public float longAxisBias = 0.8f;
+
     /// <summary>Explosion force at the break point. Default 500.</summary>
     public float explosionForce = 500f;
 
@@ -46,6 +49,6 @@ public sealed class Shatterable : Component
             Layer = fragmentLayer < 0 ? null : fragmentLayer,
             ExplosionForce = explosionForce,
             ExplosionRadius = explosionRadius,
-            Options = new ShatterOptions { Cuts = cuts, Generation = generation, GenerationLimit = generationLimit, CapUv = capUv },
+            Options = new ShatterOptions { Cuts = cuts, Generation = generation, GenerationLimit = generationLimit, CapUv = capUv, LongAxisBias = longAxisBias },
         });
 }

@@ -8,8 +8,8 @@ using Tapchain.Game.Data;
 namespace Tapchain.Game.Props;
 
 /// <summary>
-/// The bomb: it goes off when it hits a person or anything on layer 10, and kills everyone who has
-/// entered its trigger sphere, seen or not.
+/// The bomb: it goes off when it hits a living person or anything on layer 10, and kills everyone who
+/// has entered its trigger sphere, seen or not.
 /// </summary>
 public sealed class BombScript : Component, IContactListener
 {
@@ -60,7 +60,7 @@ public sealed class BombScript : Component, IContactListener
         var o = collision.Object;
         int level = GameData.Instance.PlayerInfo.Level;
         bool exploded = false;
-        if (o.Layer == PeopleLayer || o.Layer == SetterLayer)
+        if ((o.Layer == PeopleLayer && !IsDead(o)) || o.Layer == SetterLayer)
         {
             Explode();
             exploded = true;
@@ -85,6 +85,10 @@ public sealed class BombScript : Component, IContactListener
         }
     }
 
+    // A body thrown by a blast does not set a bomb off: where a ragdoll lands must never decide a level.
+    private static bool IsDead(SceneObject o) =>
+        o.GetComponentInParent<Characters.PlayerControScript>() is { peoStatic: Characters.PeoStatic.Over };
+
     private void Explode()
     {
         HideAndDrop();
@@ -96,8 +100,10 @@ public sealed class BombScript : Component, IContactListener
 
     private void HideAndDrop()
     {
-        // The whole bomb goes: the ball and its cap and fuse.
+        // The whole bomb goes: the ball and its cap and fuse, and its solid ball, which would otherwise
+        // stay behind for the last second and a half as an invisible bouncing ball.
         foreach (var r in Object.GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
+        if (sphere.IsAlive()) sphere!.Enabled = false;
         var body = GetComponent<RigidBody>();
         if (body != null) SceneObject.Destroy(body);
     }

@@ -54,6 +54,8 @@ public sealed class TntScript : Component, IContactListener
 
     private static int Level => GameData.Instance.PlayerInfo.Level;
 
+    private readonly List<SceneObject> seenByBlast = new();
+
     public override void OnFirstFrame() => rig = GetComponent<RigidBody>();
 
     public void OnTriggerBegin(Collider other)
@@ -102,16 +104,20 @@ public sealed class TntScript : Component, IContactListener
 
         var centre = tnt.IsAlive() ? tnt!.Transform.Position : Transform.Position;
         BlastFeel.Boom(centre, BlastFeel.Tnt);
+        // Who the blast sees is decided before anyone dies of it: a person in front shields the one
+        // behind even though the same blast kills him.
+        seenByBlast.Clear();
         for (int i = 0; i < players.Count; i++)
         {
             var person = players[i];
             if (!person.IsAlive()) continue;
             var to = person.Transform.Position - centre;
             if (to.LengthSquared() < 1e-12f) to = Vector3.UnitY;
-            // The first thing the ray meets is the one hit: a wall saves, a person in front shields.
-            if (Physics.Raycast(centre, to, out var hit) && hit.Object.Layer == PeopleLayer)
-                PropLinks.KillPeo(hit.Object, Object);
+            var seen = FirstSeen(centre, to);
+            if (seen != null) seenByBlast.Add(seen);
         }
+        for (int i = 0; i < seenByBlast.Count; i++) PropLinks.KillPeo(seenByBlast[i], Object);
+        seenByBlast.Clear();
 
         for (int i = 0; i < eles.Count; i++)
         {
@@ -142,6 +148,25 @@ public sealed class TntScript : Component, IContactListener
             var target = parent?.Object.GetComponent<ClickScript>();
             target?.RunCallback(parent!.Position, true);
         }
+    }
+
+    /// <summary>
+    /// The living person the line from the blast along <paramref name="to"/> meets first, or null: a
+    /// wall saves, a living person in front shields. The dead do not: a body thrown by an earlier
+    /// blast is seen through, so where a ragdoll happens to land never decides a level.
+    /// </summary>
+    private static SceneObject? FirstSeen(Vector3 centre, Vector3 to)
+    {
+        // Once per person in the zone, at a blast: the list it allocates does not matter.
+        var hits = Physics.RaycastAll(new Tapchain.Engine.Rendering.Ray(centre, to));
+        for (int i = 0; i < hits.Length; i++)
+        {
+            var o = hits[i].Object;
+            if (o.Layer != PeopleLayer) return null;
+            var person = o.GetComponentInParent<Characters.PlayerControScript>();
+            if (person == null || person.peoStatic != Characters.PeoStatic.Over) return o;
+        }
+        return null;
     }
 
     public void OnCollisionBegin(Collision collision)

@@ -45,6 +45,46 @@ public class ExplosiveTests
         Assert.DoesNotContain(w.Game.Host.LogLines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void A_body_killed_before_does_not_shield_the_living_behind_it()
+    {
+        using var w = new PropWorld();
+        var tnt = Tnt(new Vector3(0f, 0.5f, 0f));
+        var dead = PropWorld.Person("dead", new Vector3(-1.3f, 0f, 0f));
+        var behind = PropWorld.Person("behind", new Vector3(-2.6f, 0f, 0f));
+        w.Step(3);
+        dead.Peo.killPeo();
+        // A corpse on the line: the dead keep their collider (no capsuleCol), and stand in the way.
+        dead.Transform.Position = new Vector3(-1.3f, 0.9f, 0f);
+        w.Step(1);
+
+        w.TapAt(tnt.Transform.Position);
+
+        Assert.True(behind.IsDead);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_living_person_falling_on_a_bomb_sets_it_off_and_a_thrown_body_does_not(bool deadAlready, bool explodes)
+    {
+        using var w = new PropWorld();
+        var bomb = Bomb(new Vector3(0f, 0.5f, 0f));
+        bomb.GetComponent<RigidBody>()!.isKinematic = true;
+        var faller = PropWorld.Person("faller", new Vector3(0f, 1.3f, 0f));
+        faller.GetComponent<RigidBody>()!.isKinematic = true;
+        w.Step(2);
+        if (deadAlready) faller.Peo.killPeo();
+        // A ragdoll falls on its bones; this stand-in body falls as one.
+        var body = faller.GetComponent<RigidBody>()!;
+        body.isKinematic = false;
+        body.useGravity = true;
+
+        w.Seconds(1f);
+
+        Assert.Equal(explodes, bomb.particle!.IsPlaying);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
@@ -95,6 +135,8 @@ public class ExplosiveTests
         Assert.False(bomb.huo!.IsEmitting);
         Assert.All(bomb.Object.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
         Assert.Null(bomb.GetComponent<RigidBody>());
+        // Gone means gone: its solid ball does not stay behind to bounce what falls on it.
+        Assert.False(bomb.sphere!.Enabled);
         // The bounce belongs to the bomb alone, not to the material every collider shares.
         Assert.Equal(0.8f, bomb.sphere!.material!.bounciness);
         Assert.Equal(0f, PhysicsMaterial.Default.bounciness);
