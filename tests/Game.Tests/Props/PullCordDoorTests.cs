@@ -17,7 +17,7 @@ public class PullCordDoorTests
     private static Vector3 Grip(DoorLinScript door) => door.Transform.Find("Pull/Grip")!.Position;
 
     [Fact]
-    public void On_level_5_a_tap_on_the_grip_lifts_the_gate_and_the_targets_hear_true_true_one_second_later_once()
+    public void On_level_5_a_tap_on_the_grip_slides_the_door_open_and_the_targets_hear_true_true_one_second_later_once()
     {
         using var w = new PropWorld(level: 5);
         using var heard = new Signals(Const.Talk_Tar_Event, Const.Talk_Event);
@@ -38,7 +38,7 @@ public class PullCordDoorTests
         Assert.Equal("[true, true]", payload);
         Assert.InRange(at - pulled, 0.98f, 1.04f);
         w.Seconds(1f);
-        Assert.True(gate.LocalPosition.Y > 1.5f);
+        Assert.True(gate.LocalPosition.X < -1.4f);
         Assert.Single(heard.Heard);
     }
 
