@@ -102,7 +102,7 @@ public class DoorTests
     public void A_walk_in_door_ignores_taps_and_each_person_who_enters_flips_it_the_first_swinging_it_open()
     {
         using var w = new PropWorld();
-        var door = Door(Vector3.Zero, set: d => d.clickOpen = false);
+        var door = Door(new Vector3(0f, 1f, 0f), set: d => d.clickOpen = false);
         var walker = PropWorld.Person("walker", new Vector3(0f, 0f, 5f));
         // The person's own trigger does not count as a second entry.
         var ownTrigger = new SceneObject("trigger", walker.Transform) { Layer = 11 };

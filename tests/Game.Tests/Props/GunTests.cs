@@ -23,13 +23,13 @@ public class GunTests
     public void A_tapped_gun_fires_a_bullet_that_kills_the_person_it_enters_and_on_level_22_sets_off_the_crate_it_reaches(int level, bool goesOff)
     {
         using var w = new PropWorld(level: level);
-        var gun = Gun(new Vector3(2.5f, 0f, 0f));
+        var gun = Gun(new Vector3(2.5f, 1f, 0f));
         var inLine = PropWorld.Person("inLine", new Vector3(0f, 0f, 0f));
         var tnt = Tnt(new Vector3(-5f, 0.5f, 0f));
         var byCrate = PropWorld.Person("byCrate", new Vector3(-5f, 0f, -2f));
         w.Seconds(1.5f); // everything settles, the crate falls asleep
 
-        w.TapAt(gun.Transform.Position + new Vector3(0f, 1f, 0f));
+        w.TapAt(gun.Transform.Position);
         Assert.True(gun.isShock);
         var bullet = gun.tar!.Find(GunScript.BulletName);
         Assert.NotNull(bullet);
