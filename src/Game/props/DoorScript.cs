@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Scene;
@@ -102,7 +103,7 @@ public sealed class DoorScript : Component, IContactListener
         if (!door.IsAlive()) return;
         swing.Kill();
         if (box.IsAlive()) box!.Enabled = false;
-        swing = door!.TweenLocalRotate(new System.Numerics.Vector3(0f, yaw, 0f), SwingTime).OnComplete(done);
+        swing = door!.TweenLocalRotate(new Vector3(0f, yaw, 0f), SwingTime).OnComplete(done);
     }
 
     private void BoxOn()

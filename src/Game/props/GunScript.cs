@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Core;
 using Tapchain.Engine.Particles;
@@ -59,7 +60,7 @@ public sealed class GunScript : Component
         }
         bullet.Name = BulletName;
         bullet.Transform.Position = tar!.Position;
-        bullet.Transform.LocalScale = new System.Numerics.Vector3(2f);
+        bullet.Transform.LocalScale = new Vector3(2f);
         isShock = true;
         if (particle.IsAlive()) particle!.Play();
         travel.Kill();
