@@ -3,6 +3,7 @@ using Tapchain.Engine.Core;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tweening;
+using Tapchain.Game.Characters;
 using Tapchain.Game.Core;
 using Tapchain.Game.Data;
 
@@ -92,8 +93,9 @@ public sealed class DoorScript : Component, IContactListener
 
     public void OnTriggerBegin(Collider other)
     {
-        // A person is one entry: the capsule, not the person's own triggers and bones.
+        // A person is one entry: the body's own collider, not its trigger or the bones of its model.
         if (clickOpen || broken || other.isTrigger || other.Object.Layer != Layers.People) return;
+        if (other.Object.GetComponent<PlayerControScript>() == null) return;
         if (!openState) Swing(tar, afterWalkInSwing ??= AfterWalkInSwing);
         openState = !openState;
     }
