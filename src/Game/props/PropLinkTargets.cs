@@ -27,6 +27,7 @@ public static class PropLinkTargets
     public static readonly PropLink L31ChangeLock = new("L31Script", "ChangeLock");
     public static readonly PropLink L41FireUp = new("L41Script", "FireUp");
     public static readonly PropLink L40OpenFan = new("L40Script", "OpenFan");
+    public static readonly PropLink L42MoveTar = new("L42Script", "MoveTar");
 
     /// <summary>Every target above.</summary>
     public static IReadOnlyList<PropLink> All { get; } = typeof(PropLinkTargets)

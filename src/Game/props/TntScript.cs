@@ -60,18 +60,23 @@ public sealed class TntScript : Component, IContactListener
 
     public void OnTriggerBegin(Collider other)
     {
+        var o = other.Object;
+        int level = Level;
+        // The bullet is a trigger of its own, so it is looked at before other zones are set aside.
+        if (level == 22 && o.Name == GunScript.BulletName)
+        {
+            GetComponent<ClickScript>()?.RunCallback(Transform.Position, true);
+            return;
+        }
         // Another zone touching this one is not a thing inside it.
         if (other.isTrigger) return;
-        var o = other.Object;
         if (o.Layer == PeopleLayer && !players.Contains(o)) players.Add(o);
         if (o.Name == "ele") eles.Add(o);
-        int level = Level;
         if (level == 17)
         {
             if (o.Name == "gezi" && !gezis.Contains(o)) gezis.Add(o);
             if (o.Name == "TNT" && o != Object && !newTnt.Contains(o)) newTnt.Add(o);
         }
-        if (level == 22 && o.Name == "gun") GetComponent<ClickScript>()?.RunCallback(Transform.Position, true);
     }
 
     public void OnTriggerEnd(Collider other)

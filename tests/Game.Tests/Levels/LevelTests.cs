@@ -14,6 +14,8 @@ public sealed class LevelTests
     [InlineData(4)]
     [InlineData(17)]
     [InlineData(19)]
+    [InlineData(5)]
+    [InlineData(22)]
     public void Recorded_lines_end_as_recorded(int template)
     {
         var report = SolveReport.Run([template], [1, 7, 42], threads: Environment.ProcessorCount);
