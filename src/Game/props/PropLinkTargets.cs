@@ -27,6 +27,7 @@ public static class PropLinkTargets
     public static readonly PropLink XingState = new("XingScript", "state", PropLinkKind.Value);
     public static readonly PropLink L31ChangeLock = new("L31Script", "ChangeLock");
     public static readonly PropLink L41FireUp = new("L41Script", "FireUp");
+    public static readonly PropLink L33ExpCube = new("L33Script", "ExpCube");
 
     /// <summary>Every target above.</summary>
     public static IReadOnlyList<PropLink> All { get; } = typeof(PropLinkTargets)
