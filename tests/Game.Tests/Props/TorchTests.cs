@@ -11,10 +11,10 @@ namespace Tapchain.Game.Tests.Props;
 
 public class TorchTests
 {
-    // The template's torch leans and throws along its root's local +X.
+    // The template's torch leans and throws along its root's local +X; its root is the holder, 1.3 m up.
     private static TorchScript Torch(Vector3 at, SceneObject? tar)
     {
-        var root = Prefab.Instantiate("Prefabs/props/Torch", at, Quaternion.Identity)!;
+        var root = Prefab.Instantiate("Prefabs/props/Torch", at + new Vector3(0f, HolderHeight, 0f), Quaternion.Identity)!;
         var torch = root.GetComponentInChildren<TorchScript>()!;
         if (tar != null) torch.tar = tar;
         return torch;
@@ -29,7 +29,9 @@ public class TorchTests
         return peo;
     }
 
-    private static Vector3 HolderPoint(TorchScript torch) => torch.Object.Transform.Parent!.Find("Holder")!.Position;
+    private const float HolderHeight = 1.3f;
+
+    private static Vector3 HolderPoint(TorchScript torch) => torch.Object.Transform.Parent!.Position;
 
     [Theory]
     [InlineData(0f, true)]    // thrown at the person
@@ -106,7 +108,7 @@ public class TorchTests
         using var w = new PropWorld();
         var person = Person("p", new Vector3(1.4f, 0f, 0f));
         var level = new SceneObject("Level");
-        Prefab.Instantiate("Prefabs/props/Torch", Vector3.Zero, Quaternion.Identity, level.Transform);
+        Prefab.Instantiate("Prefabs/props/Torch", new Vector3(0f, HolderHeight, 0f), Quaternion.Identity, level.Transform);
         var torch = level.GetComponentInChildren<TorchScript>()!;
         // Made without the aim point its template names.
         var bare = new SceneObject("BareTorch") { Layer = 8 };
