@@ -71,7 +71,6 @@ public sealed class FireScript : Component
 
     public override void OnDestroyed()
     {
-        CancelInvoke();
         if (onTalk != null && EventSystem.HasInstance) EventSystem.Cancel(Const.Talk_Event, onTalk);
         onTalk = null;
     }

@@ -50,8 +50,6 @@ public sealed class TorchScript : Component, IContactListener
         }
     }
 
-    public override void OnDestroyed() => CancelInvoke();
-
     /// <summary>Throws the torch, once.</summary>
     public void dropDwon()
     {
