@@ -107,7 +107,7 @@ public sealed class FireScript : Component
     /// <summary>Handler of <see cref="Const.Talk_Event"/>: the smoke thickens and turns deadly; smoke already rising kills 5 s later.</summary>
     public void FireUp(object? o = null)
     {
-        if (inert || !showSmoke) return;
+        if (inert || !HasSmoke) return;
         particle!.startSpeedMin = MathF.Max(particle.startSpeedMin, FedSmokeSpeed);
         particle.startSpeedMax = MathF.Max(particle.startSpeedMax, particle.startSpeedMin);
         particle.maxParticles = FedSmokeCap;
