@@ -59,6 +59,25 @@ public class TorchTests
     }
 
     [Fact]
+    public void A_second_tap_on_a_thrown_torch_changes_nothing()
+    {
+        Vector3 LandsAt(bool tapTwice)
+        {
+            using var w = new PropWorld();
+            var aim = new SceneObject("Aim");
+            aim.Transform.Position = new Vector3(1.4f, 0.9f, 0f);
+            var torch = Torch(Vector3.Zero, aim);
+            w.Step(3);
+            w.TapAt(HolderPoint(torch));
+            if (tapTwice) torch.Object.Transform.Parent!.Object.GetComponent<ClickScript>()!.RunCallback(torch.Transform.Position);
+            w.Seconds(1.5f);
+            return torch.Transform.Position;
+        }
+
+        Assert.Equal(LandsAt(tapTwice: false), LandsAt(tapTwice: true));
+    }
+
+    [Fact]
     public void The_first_fence_it_hits_brings_the_fences_down_once_and_the_torch_goes_two_seconds_later()
     {
         using var w = new PropWorld();
