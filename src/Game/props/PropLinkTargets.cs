@@ -28,6 +28,7 @@ public static class PropLinkTargets
     public static readonly PropLink L41FireUp = new("L41Script", "FireUp");
     public static readonly PropLink L40OpenFan = new("L40Script", "OpenFan");
     public static readonly PropLink L42MoveTar = new("L42Script", "MoveTar");
+    public static readonly PropLink L33ExpCube = new("L33Script", "ExpCube");
 
     /// <summary>Every target above.</summary>
     public static IReadOnlyList<PropLink> All { get; } = typeof(PropLinkTargets)
