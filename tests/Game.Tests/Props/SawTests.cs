@@ -52,10 +52,7 @@ public class SawTests
     {
         using var w = new PropWorld();
         var saw = Saw(new Vector3(0f, 0f, 0f));
-        var victim = PropWorld.Person("victim", new Vector3(0f, 1.5f, 0f));
-        // People feel weapons through the sensor capsule around them, as in the person template.
-        var sensor = new SceneObject("Trigger", victim.Transform) { Layer = Layers.People };
-        sensor.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.5f, height = 2f });
+        var victim = Sensor.With(PropWorld.Person("victim", new Vector3(0f, 1.5f, 0f)));
         w.Step(2);
         int shocks = w.Counter.num;
 
