@@ -12,6 +12,9 @@ public sealed class LevelTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
     public void Recorded_lines_end_as_recorded(int template)
     {
         var report = SolveReport.Run([template], [1, 7, 42], threads: Environment.ProcessorCount);
