@@ -249,8 +249,20 @@ public sealed partial class ClickScript : Component, IContactListener
 
     public void OnTriggerBegin(Collider other)
     {
-        // Level 9: whatever walks into this target's zone is put where the linked object sits.
-        if (runType == RunType.Talk && tar.IsAlive() && Level == 9)
-            other.Object.Transform.LocalPosition = tar!.Transform.LocalPosition;
+        // Level 9: whatever walks into this target's zone is put where the linked object sits. A
+        // sensor (a person's capsule, a bomb's zone) is not the thing itself, and the thing is the
+        // whole body a collider belongs to: moving the collider's own object would tear a child
+        // collider or a ragdoll bone off its body.
+        if (runType != RunType.Talk || !tar.IsAlive() || Level != 9 || other.isTrigger) return;
+        MovedWith(other).Transform.LocalPosition = tar!.Transform.LocalPosition;
+    }
+
+    // The outermost object with a rigid body from the collider up, or the collider's own object.
+    private static SceneObject MovedWith(Collider collider)
+    {
+        var moved = collider.Object;
+        for (var t = collider.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<RigidBody>() != null) moved = t.Object;
+        return moved;
     }
 }

@@ -16,6 +16,9 @@ public sealed class LevelTests
     [InlineData(19)]
     [InlineData(5)]
     [InlineData(22)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
     public void Recorded_lines_end_as_recorded(int template)
     {
         var report = SolveReport.Run([template], [1, 7, 42], threads: Environment.ProcessorCount);
