@@ -1,0 +1,65 @@
+using System.Numerics;
+using Xunit;
+using Tapchain.Engine.Content;
+using Tapchain.Engine.Hosting;
+using Tapchain.Engine.Rendering;
+using Tapchain.Engine.Scene;
+using Tapchain.Engine.UI;
+using Tapchain.Game.Ui;
+using Tapchain.Levels;
+
+namespace Tapchain.Game.Tests.Levels;
+
+// The rule "Lab check" runs on the booted levels: people and props to tap on screen and clear of the HUD at the start.
+public sealed class StartClearanceTests
+{
+    [Fact]
+    public void The_played_levels_start_with_everything_to_see_clear_of_the_hud_and_the_edge()
+    {
+        Assert.Empty(StartClearance.Run(Resources.Root));
+    }
+
+    // A level as it boots, with one object moved: under a widget's centre (on the ground, or at its
+    // own height for a prop), or to a world x. A null object leaves the level as it is.
+    [Theory]
+    [InlineData(2, null, null, 0f, null)]
+    [InlineData(2, "Innocent", "tipBt", 0f, "object 'Innocent': under the hint button (tipBt) at the start")]
+    [InlineData(2, "TargetLeft", "reBt", 0f, "object 'TargetLeft': under the restart button (reBt) at the start")]
+    [InlineData(2, "TNT", null, -3.6f, "object 'TNT': at the left edge of the screen at the start")]
+    [InlineData(2, "Corner/TNT", "StartTip", 0f, "object 'Corner/TNT': under the start button (StartTip) at the start")]
+    [InlineData(1, "Left/TNT", "tipOne", 0f, "object 'Left/TNT': under the free-hint guide button (tipOne) at the start")]
+    [InlineData(3, "Front/TNT", "thrTip", 0f, "object 'Front/TNT': under the start guide button (thrTip) at the start")]
+    public void An_object_moved_under_a_widget_or_to_the_edge_is_named_with_the_widget(int template, string? path, string? widget, float worldX, string? expected)
+    {
+        var lines = StartClearance.Boot(template, "fixture.json", host =>
+        {
+            if (path != null)
+            {
+                var obj = ReplayRunner.FindInLevel(path) ?? throw new InvalidOperationException("no " + path);
+                obj.Transform.Position = widget != null ? UnderWidget(obj, widget) : obj.Transform.Position with { X = worldX };
+            }
+            return StartClearance.Check(host, "fixture.json");
+        });
+        if (expected == null)
+        {
+            Assert.Empty(lines);
+            return;
+        }
+        Assert.Contains(lines, l => l.StartsWith("fixture.json: " + expected, StringComparison.Ordinal));
+        // Only the moved object is reported.
+        Assert.All(lines, l => Assert.StartsWith($"fixture.json: object '{path}'", l));
+    }
+
+    // Where the object stands so that its position shows at the widget's centre: the ray through that
+    // point, met at the object's own height (a prop on the ground stays on it).
+    private static Vector3 UnderWidget(SceneObject obj, string widget)
+    {
+        var page = UIManager.Instance.GetBase<MyMainPage>()!;
+        // The guides show only after the start tap; their place is known before.
+        var rect = (RectTransform)page.Transform.FindDeep(widget)!;
+        var ray = Camera.Main!.ScreenPointToRay(ReplayRunner.ScreenPointOf(rect));
+        float y = obj.Transform.Position.Y;
+        float t = (y - ray.Origin.Y) / ray.Direction.Y;
+        return ray.GetPoint(t);
+    }
+}
