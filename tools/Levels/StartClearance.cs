@@ -22,8 +22,9 @@ namespace Tapchain.Levels;
 /// <remarks>
 /// A level is booted headless on a fresh save at the first level counter that plays it, with the
 /// game area 720 × 1280, once with the page in Chinese and once in English (the captions' widths
-/// differ). What counts of a person is its body (every mesh part of its model, the marker above its
-/// head left out); of a prop, every mesh renderer under its click target. Each part is projected
+/// differ). What counts of a person is every mesh part of its model and of the target marker above
+/// its head (which tells the player whom to hit; the question mark, hidden at the start, is left
+/// out); of a prop, every mesh renderer under its click target. Each part is projected
 /// vertex by vertex, so a part is its silhouette's box on screen, not its 3D box's. Widgets are the
 /// page's visible graphics: images as their rectangles, texts as the lines they lay out.
 /// </remarks>
@@ -202,14 +203,14 @@ public static class StartClearance
     public static string Describe(string widget) =>
         WidgetNames.TryGetValue(widget, out var said) ? $"{said} ({widget})" : $"'{widget}'";
 
-    /// <summary>The people (bodies, markers left out) and the props to tap, by path from the level's root, each with its parts' screen boxes.</summary>
+    /// <summary>The people (with their target markers) and the props to tap, by path from the level's root, each with its parts' screen boxes.</summary>
     public static List<(string Path, List<Box> Parts)> Things(SceneObject root, Camera cam)
     {
         var found = new List<(string, List<Box>)>();
         foreach (var person in root.GetComponentsInChildren<PlayerControScript>())
         {
+            // The question mark shows only later; the target's marker is what tells the player who to hit, so it counts.
             var skip = new List<SceneObject>();
-            if (person.tarTip != null) skip.Add(person.tarTip);
             if (person.haoAni != null) skip.Add(person.haoAni.Object);
             found.Add((PathOf(root, person.Object), Parts(person.Object, cam, skip)));
         }
