@@ -92,19 +92,29 @@ public static class StartClearance
         return errors;
     }
 
-    /// <summary>One template booted in each language; a fault seen in both is reported once.</summary>
-    public static List<string> CheckTemplate(int template, string file)
+    /// <summary>
+    /// One template booted in each language and checked; a fault seen in both is reported once (with
+    /// the first language's overlap). <paramref name="arrange"/>, when given, changes the booted level
+    /// before the check (to try a move before writing it into the template).
+    /// </summary>
+    public static List<string> CheckTemplate(int template, string file, Action<IGameHost>? arrange = null)
     {
         var lines = new List<string>();
+        var faults = new HashSet<string>(StringComparer.Ordinal);
         var previous = LanguageManager.LocaleOverride;
         try
         {
             foreach (var (tag, suffix) in Languages)
             {
                 LanguageManager.LocaleOverride = tag;
-                // The same fault in both languages is one fault; one of English alone says so.
-                foreach (var line in Boot(template, file, host => Check(host, file)))
-                    if (!lines.Contains(line)) lines.Add(line + suffix);
+                var found = Boot(template, file, host =>
+                {
+                    arrange?.Invoke(host);
+                    return Check(host, file);
+                });
+                // One fault of English alone says so.
+                foreach (var line in found)
+                    if (faults.Add(FaultOf(line))) lines.Add(line + suffix);
             }
         }
         finally
@@ -192,6 +202,13 @@ public static class StartClearance
             }
         }
         return errors;
+    }
+
+    // A line without its measures: the same widget or edge in another language is the same fault.
+    private static string FaultOf(string line)
+    {
+        int at = line.IndexOf(" at the start", StringComparison.Ordinal);
+        return at < 0 ? line : line[..at];
     }
 
     private static void Edge(List<string> errors, string where, bool past, string side, string reach)

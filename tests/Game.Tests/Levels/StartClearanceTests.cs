@@ -50,6 +50,29 @@ public sealed class StartClearanceTests
         Assert.All(lines, l => Assert.StartsWith($"fixture.json: object '{path}'", l));
     }
 
+    [Fact]
+    public void A_fault_in_both_languages_is_one_line_whatever_each_caption_measures()
+    {
+        // The innocent's head just under the restart button's caption, clear of the button: it covers
+        // more of "Restart" than of its two Chinese characters, and it is still one fault.
+        var lines = StartClearance.CheckTemplate(2, "fixture.json", _ =>
+        {
+            var innocent = ReplayRunner.FindInLevel("Innocent")!;
+            var caption = (RectTransform)UIManager.Instance.GetBase<MyMainPage>()!.Transform.Find("reBt/Caption")!;
+            var goal = ReplayRunner.ScreenPointOf(caption);
+            var aim = goal;
+            for (int i = 0; i < 4; i++)
+            {
+                innocent.Transform.Position = OnGroundAt(innocent, aim);
+                var top = StartClearance.Things(ReplayRunner.LevelRoot()!, Camera.Main!)
+                    .Single(t => t.Path == "Innocent").Parts.Max(p => p.MaxY);
+                aim.Y -= top - goal.Y;
+            }
+        });
+        Assert.Single(lines, l => l.Contains("under the restart button (reBt)"));
+        Assert.DoesNotContain(lines, l => l.EndsWith("(in English)"));
+    }
+
     // Where the object stands so that its position shows at the widget's centre: the ray through that
     // point, met at the object's own height (a prop on the ground stays on it).
     private static Vector3 UnderWidget(SceneObject obj, string widget)
@@ -57,7 +80,12 @@ public sealed class StartClearanceTests
         var page = UIManager.Instance.GetBase<MyMainPage>()!;
         // The guides show only after the start tap; their place is known before.
         var rect = (RectTransform)page.Transform.FindDeep(widget)!;
-        var ray = Camera.Main!.ScreenPointToRay(ReplayRunner.ScreenPointOf(rect));
+        return OnGroundAt(obj, ReplayRunner.ScreenPointOf(rect));
+    }
+
+    private static Vector3 OnGroundAt(SceneObject obj, Vector2 screen)
+    {
+        var ray = Camera.Main!.ScreenPointToRay(screen);
         float y = obj.Transform.Position.Y;
         float t = (y - ray.Origin.Y) / ray.Direction.Y;
         return ray.GetPoint(t);
