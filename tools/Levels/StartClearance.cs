@@ -51,6 +51,8 @@ public static class StartClearance
         ["inputText"] = "the level field",
     };
 
+    private static readonly Box Behind = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
     private static readonly (string Tag, string Suffix)[] Languages = [("zh-CN", ""), ("en", " (in English)")];
 
     /// <summary>A screen rectangle in game-area pixels, origin bottom-left.</summary>
@@ -181,6 +183,11 @@ public static class StartClearance
         {
             string where = $"{file}: object '{path}'";
             if (parts.Count == 0) continue;
+            if (parts.Any(p => float.IsNaN(p.MinX)))
+            {
+                errors.Add($"{where}: behind the camera at the start");
+                continue;
+            }
             var all = parts[0];
             foreach (var p in parts) all = all.Union(p);
             Edge(errors, where, all.MinX < area.MinX, "left", $"x {all.MinX:0}");
@@ -254,8 +261,8 @@ public static class StartClearance
                 maxX = MathF.Max(maxX, s.X);
                 maxY = MathF.Max(maxY, s.Y);
             }
-            // A part behind the camera shows nowhere: it counts as past every edge.
-            boxes.Add(behind ? new Box(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue) : new Box(minX, minY, maxX, maxY));
+            // A part behind the camera shows nowhere and projects to nonsense: an empty box marks it.
+            boxes.Add(behind ? Behind : new Box(minX, minY, maxX, maxY));
         }
         return boxes;
     }

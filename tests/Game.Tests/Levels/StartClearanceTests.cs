@@ -20,23 +20,25 @@ public sealed class StartClearanceTests
     }
 
     // A level as it boots, with one object moved: under a widget's centre (on the ground, or at its
-    // own height for a prop), or to a world x. A null object leaves the level as it is.
+    // own height for a prop), or to a world x or z. A null object leaves the level as it is.
     [Theory]
-    [InlineData(2, null, null, 0f, null)]
-    [InlineData(2, "Innocent", "tipBt", 0f, "object 'Innocent': under the hint button (tipBt) at the start")]
-    [InlineData(2, "TargetLeft", "reBt", 0f, "object 'TargetLeft': under the restart button (reBt) at the start")]
-    [InlineData(2, "TNT", null, -3.6f, "object 'TNT': at the left edge of the screen at the start")]
-    [InlineData(2, "Corner/TNT", "StartTip", 0f, "object 'Corner/TNT': under the start button (StartTip) at the start")]
-    [InlineData(1, "Left/TNT", "tipOne", 0f, "object 'Left/TNT': under the free-hint guide button (tipOne) at the start")]
-    [InlineData(3, "Front/TNT", "thrTip", 0f, "object 'Front/TNT': under the start guide button (thrTip) at the start")]
-    public void An_object_moved_under_a_widget_or_to_the_edge_is_named_with_the_widget(int template, string? path, string? widget, float worldX, string? expected)
+    [InlineData(2, null, null, null, null, null)]
+    [InlineData(2, "Innocent", "tipBt", null, null, "object 'Innocent': under the hint button (tipBt) at the start")]
+    [InlineData(2, "TargetLeft", "reBt", null, null, "object 'TargetLeft': under the restart button (reBt) at the start")]
+    [InlineData(2, "TNT", null, -3.6f, null, "object 'TNT': at the left edge of the screen at the start")]
+    [InlineData(2, "TNT", null, null, 20f, "object 'TNT': behind the camera at the start")]
+    [InlineData(2, "Corner/TNT", "StartTip", null, null, "object 'Corner/TNT': under the start button (StartTip) at the start")]
+    [InlineData(1, "Left/TNT", "tipOne", null, null, "object 'Left/TNT': under the free-hint guide button (tipOne) at the start")]
+    [InlineData(3, "Front/TNT", "thrTip", null, null, "object 'Front/TNT': under the start guide button (thrTip) at the start")]
+    public void An_object_moved_under_a_widget_or_off_the_screen_is_named_with_where_it_went(int template, string? path, string? widget, float? worldX, float? worldZ, string? expected)
     {
         var lines = StartClearance.Boot(template, "fixture.json", host =>
         {
             if (path != null)
             {
                 var obj = ReplayRunner.FindInLevel(path) ?? throw new InvalidOperationException("no " + path);
-                obj.Transform.Position = widget != null ? UnderWidget(obj, widget) : obj.Transform.Position with { X = worldX };
+                var at = widget != null ? UnderWidget(obj, widget) : obj.Transform.Position;
+                obj.Transform.Position = new Vector3(worldX ?? at.X, at.Y, worldZ ?? at.Z);
             }
             return StartClearance.Check(host, "fixture.json");
         });
