@@ -17,7 +17,8 @@ namespace Tapchain.Levels;
 /// <summary>
 /// The content rule that needs the game running: at the start of every played level, each person
 /// and each prop to tap shows on screen, away from the game area's edge, and clear of the in-game
-/// page's buttons and captions (and of the guide button that the level shows before it runs).
+/// page's buttons and captions (and of what the start tap brings up: the guide button of a level
+/// that has one, the skip button).
 /// </summary>
 /// <remarks>
 /// A level is booted headless on a fresh save at the first level counter that plays it, with the
@@ -50,6 +51,9 @@ public static class StartClearance
         ["oneTip"] = "the one-shock note",
         ["inputText"] = "the level field",
     };
+
+    // Frames after the start tap before the page is read again: the skip button's slide, and a little.
+    private const int SlideFrames = 30;
 
     private static readonly Box Behind = new(float.NaN, float.NaN, float.NaN, float.NaN);
 
@@ -156,7 +160,7 @@ public static class StartClearance
 
     /// <summary>
     /// The rule on a booted game standing at a level's start: the people and props as they stand now,
-    /// the page's widgets now, and the guide button that the start tap brings up (the tap is made).
+    /// the page's widgets now, and the guide and skip buttons that the start tap brings up (the tap is made).
     /// </summary>
     public static List<string> Check(IGameHost host, string file)
     {
@@ -173,10 +177,13 @@ public static class StartClearance
         var widgets = Widgets(page);
         if (page.bgClick != null && page.bgClick.Object.ActiveInHierarchy && page.bgClick.Transform is RectTransform bg)
         {
+            // The start tap brings up the guide (where the level has one) and slides the skip button
+            // in (0.4 s): what the player has over the scene as play begins.
             host.Tap(ReplayRunner.ScreenPointOf(bg));
-            host.StepFrames(3);
-            foreach (var guide in new Component?[] { page.tipOne, page.thrTip })
-                if (guide != null && guide.IsAlive() && guide.Object.ActiveInHierarchy) widgets.Add(WidgetOf(guide.Object));
+            host.StepFrames(SlideFrames);
+            foreach (var shown in new Component?[] { page.tipOne, page.thrTip, page.passBt })
+                if (shown != null && shown.IsAlive() && shown.Object.ActiveInHierarchy && !widgets.Any(w => w.Name == shown.Object.Name))
+                    Add(widgets, WidgetOf(shown.Object));
         }
         var area = new Box(EdgeMargin, EdgeMargin, Screen.Width - EdgeMargin, Screen.Height - EdgeMargin);
         foreach (var (path, parts) in things)
