@@ -7,8 +7,8 @@ namespace Tapchain.Lab;
 /// "check [--assets DIR]": checks every template under the assets folder, then the content rules
 /// (<see cref="Tapchain.Levels.ContentCheck"/>: tables, hints, shocks, recordings), then boots
 /// every played level to check its start (<see cref="StartClearance"/>: people and props on screen,
-/// clear of the page's buttons), prints one
-/// line per error and then "checked N templates, M errors" (both kinds); exit code 1 when there is any error.
+/// clear of the page's buttons), prints one line per error and then "checked N templates, M errors"
+/// (every kind); exit code 1 when there is any error.
 /// </summary>
 /// <remarks>
 /// Without --assets, the nearest "assets" folder at or above the working directory is used, else

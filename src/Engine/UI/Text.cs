@@ -6,8 +6,8 @@ namespace Tapchain.Engine.UI;
 /// <summary>A run of text in the element's rectangle: font by resource path, size in UI units, alignment, wrapping.</summary>
 /// <remarks>
 /// Defaults: font "Fonts/DroidSansFallback-subset", size 28, black, upper left, wrapping on, line
-/// spacing 1, not a raycast target, no outline. Layout runs on the font's own metrics, so sizes and line breaks
-/// are the same headless and in a window. Lines break at spaces and on either side of CJK
+/// spacing 1, no outline, not a raycast target. Layout runs on the font's own metrics, so sizes and
+/// line breaks are the same headless and in a window. Lines break at spaces and on either side of CJK
 /// characters; a word wider than the rectangle breaks where it must; '\n' always breaks. Text that
 /// overflows the rectangle still draws. On screen the font is rasterised at the pixel size the text
 /// shows at, so it stays crisp whatever the window size.
