@@ -182,16 +182,36 @@ public partial class Text : Scene.Cloning.ICloneAware
         // UI units per atlas pixel.
         float u = fontSize / atlas.PixelSize;
         float pad = atlas.Padding;
+        if (outlineWidth > 0f)
+        {
+            // Whole pixels, so the copies snap the same way as the face above them.
+            float d = MathF.Max(1f, MathF.Round(outlineWidth / unitsPerPixel)) * unitsPerPixel;
+            var edge = outlineColor with { A = outlineColor.A * color.A };
+            for (int k = 0; k < OutlineDirections.Length; k++)
+                AddGlyphQuads(target, atlas, u, pad, OutlineDirections[k] * d, edge);
+        }
+        AddGlyphQuads(target, atlas, u, pad, Vector2.Zero, color);
+    }
+
+    // Eight ways round: the sides, and the corners pulled in to the same distance.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.71f, 0.71f), new(-0.71f, 0.71f), new(0.71f, -0.71f), new(-0.71f, -0.71f),
+    ];
+
+    private void AddGlyphQuads(UIMesh target, FontAtlases.Atlas atlas, float u, float pad, Vector2 shift, Core.Color tint)
+    {
         float tw = atlas.TextureWidth, th = atlas.TextureHeight;
         foreach (var g in glyphs)
         {
             if (g.CodePoint == ' ' || !atlas.TryGetGlyph(g.CodePoint, out var info)) continue;
-            float left = g.X + (info.OffsetX - pad) * u;
-            float topY = lines[g.Line].Top - (info.OffsetY - pad) * u;
+            float left = g.X + (info.OffsetX - pad) * u + shift.X;
+            float topY = lines[g.Line].Top - (info.OffsetY - pad) * u + shift.Y;
             float w = (info.Width + 2 * pad) * u, h = (info.Height + 2 * pad) * u;
             var uvMin = new Vector2((info.X - pad) / tw, (info.Y + info.Height + pad) / th);
             var uvMax = new Vector2((info.X + info.Width + pad) / tw, (info.Y - pad) / th);
-            target.AddQuad(new Vector2(left, topY - h), new Vector2(left + w, topY), color, uvMin, uvMax);
+            target.AddQuad(new Vector2(left, topY - h), new Vector2(left + w, topY), tint, uvMin, uvMax);
         }
     }
 }

@@ -6,8 +6,8 @@ namespace Tapchain.Engine.UI;
 /// <summary>A run of text in the element's rectangle: font by resource path, size in UI units, alignment, wrapping.</summary>
 /// <remarks>
 /// Defaults: font "Fonts/DroidSansFallback-subset", size 28, black, upper left, wrapping on, line
-/// spacing 1, not a raycast target. Layout runs on the font's own metrics, so sizes and line breaks
-/// are the same headless and in a window. Lines break at spaces and on either side of CJK
+/// spacing 1, no outline, not a raycast target. Layout runs on the font's own metrics, so sizes and
+/// line breaks are the same headless and in a window. Lines break at spaces and on either side of CJK
 /// characters; a word wider than the rectangle breaks where it must; '\n' always breaks. Text that
 /// overflows the rectangle still draws. On screen the font is rasterised at the pixel size the text
 /// shows at, so it stays crisp whatever the window size.
@@ -29,6 +29,17 @@ public partial class Text : Graphic
 
     /// <summary>Line height as a multiple of the font size. Default 1.</summary>
     public float lineSpacing = 1f;
+
+    /// <summary>Width of an outline around every glyph, in UI units; 0 (the default) draws none.</summary>
+    /// <remarks>
+    /// Drawn as copies of the glyphs in <see cref="outlineColor"/> under the text, from the same font
+    /// atlas, so an outlined text costs no draw call of its own. At least one pixel wide on screen;
+    /// a few units reads best (wide outlines show the copies' corners).
+    /// </remarks>
+    public float outlineWidth;
+
+    /// <summary>Colour of the outline; its alpha is multiplied by the text's. Default black at 70 %.</summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0.7f);
 
     public Text()
     {
