@@ -41,12 +41,16 @@ public sealed class LosePage : UIBase
         ads.UMStatistics(StatIds.level_seq, counter);
     }
 
-    /// <summary>The page's words for why the level was lost; empty when the cause is not known.</summary>
+    public static readonly Caption InnocentDied = new("无辜的人死了", "An innocent died", "Un innocent est mort", "Ein Unschuldiger starb");
+    public static readonly Caption TargetEscaped = new("没有杀死目标", "A target survived", "Une cible a survécu", "Ein Ziel hat überlebt");
+    public static readonly Caption ShocksOut = new("电击次数用完了", "Out of shocks", "Plus de décharges", "Keine Schocks mehr");
+
+    /// <summary>The page's words for why the level was lost, in the run's language; empty when the cause is not known.</summary>
     public static string ReasonText(LoseReason why) => why switch
     {
-        LoseReason.InnocentDied => "无辜的人死了",
-        LoseReason.TargetEscaped => "没有杀死目标",
-        LoseReason.ShocksOut => "电击次数用完了",
+        LoseReason.InnocentDied => InnocentDied.Shown,
+        LoseReason.TargetEscaped => TargetEscaped.Shown,
+        LoseReason.ShocksOut => ShocksOut.Shown,
         _ => "",
     };
 
