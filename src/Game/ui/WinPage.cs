@@ -105,11 +105,12 @@ public sealed class WinPage : UIBase
         record.AdvancePointLevel();
         int point = PointLoadScript.PointOf(record.pointLevel);
         if (point > 0) record.Level = point;
+        // The progress step is saved with the level: a game closed while the bar fills keeps it.
+        if (special.Count > 0) record.curSui += taskConfig?.CurPro ?? 0f;
         GameData.Instance.Save();
 
         if (special.Count > 0)
         {
-            record.curSui += taskConfig?.CurPro ?? 0f;
             if (record.curSui < 0.99f) AdControl.Instance.showMessageAdWithDP();
             tweIndex = timer.AddTimeTask(FillProgress, 2f);
         }

@@ -22,9 +22,11 @@ public sealed class WinPageTests
         Assert.Equal("+" + task.adCoin, win.adTF!.text);
         Assert.Equal(10, w.Record.pointLevel);
         Assert.Equal(12, w.Record.Level);
-        Assert.Contains("\"pointLevel\":10", File.ReadAllText(w.Game.SavePath));
         Assert.Equal(0.5f + task.CurPro, w.Record.curSui, 4);
         Assert.Contains(w.Record.suiSkin, w.State.spPeoList);
+        // Saved at once with the level, before the bar fills: a game closed meanwhile keeps the step.
+        var saved = SavedRecord.Read(w.Game.SavePath);
+        Assert.Equal((10, w.Record.curSui, w.Record.suiSkin), (saved.PointLevel, saved.CurSui, saved.SuiSkin));
         Assert.NotEqual(w.State.spPeoList[^1], w.Record.suiSkin);
 
         // The bar fills 2 s + 1 s after showing; the collect button comes 2 s after that.
