@@ -387,9 +387,12 @@ public sealed class ShopTests
     {
         using var w = new PageWorld(phone: true);
         var shop = Open(w, owned: 1, gold: 100);
+        // Two quick taps, and the phone's answer twice: one payment.
         shop.costBtOnClick();
-        Assert.Equal(1, w.Calls("showRwAd(shop_gold_video)"));
+        shop.costBtOnClick();
+        Assert.Equal(2, w.Calls("showRwAd(shop_gold_video)"));
         Assert.Equal(100, w.Record.Gold);
+        PageWorld.AdDone();
         PageWorld.AdDone();
         Assert.Equal(250, w.Record.Gold);
         Assert.Equal(250, Save(w).GetProperty("Gold").GetInt32());
@@ -397,6 +400,11 @@ public sealed class ShopTests
         Assert.Equal(WinPage.CoinCount, ObjectPool.Instance.GetSubPoolActive(WinPage.CoinPool)!.Count);
         w.Seconds(0.6f);
         Assert.Empty(ObjectPool.Instance.GetSubPoolActive(WinPage.CoinPool)!);
+
+        // The next advert pays again.
+        shop.costBtOnClick();
+        PageWorld.AdDone();
+        Assert.Equal(400, w.Record.Gold);
     }
 
     [Fact]
