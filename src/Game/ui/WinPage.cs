@@ -40,6 +40,9 @@ public sealed class WinPage : UIBase
     public bool isShowEffect;
     public int tweIndex = -1;
 
+    // One payment per showing: a repeated advert answer pays nothing more.
+    private bool paid;
+
     private static GameManager State => GameManager.Instance;
     private static PlayerInfo Record => GameData.Instance.PlayerInfo;
 
@@ -70,6 +73,7 @@ public sealed class WinPage : UIBase
         var state = State;
         var timer = TimerSystem.Instance;
         isClick = false;
+        paid = false;
         // A fly that never landed (no coin template) must not lock the next showing's buttons.
         isShowEffect = false;
         tweIndex = -1;
@@ -191,6 +195,8 @@ public sealed class WinPage : UIBase
 
     private void Pay(int amount)
     {
+        if (paid) return;
+        paid = true;
         Record.Gold += amount;
         GameData.Instance.Save();
         SetShown(adBt, false);

@@ -134,8 +134,11 @@ public sealed class WinPageTests
         Assert.Equal(1, w.Calls("showRwAd(gold_video)"));
         win.getBtOnClick();
         Assert.Equal(gold, w.Record.Gold);
+        // The phone's answer twice (two taps before it came, or a repeated callback): paid once.
+        PageWorld.AdDone();
         PageWorld.AdDone();
         Assert.Equal(gold + win.taskConfig!.adCoin, w.Record.Gold);
+        Assert.Equal(gold + win.taskConfig.adCoin, SavedRecord.Read(w.Game.SavePath).Gold);
     }
 
     [Fact]
