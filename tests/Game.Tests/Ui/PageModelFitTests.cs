@@ -65,6 +65,8 @@ public sealed class PageModelFitTests(ITestOutputHelper output)
         UIManager.Instance.Show<ShopPage>();
         UIManager.Instance.Show<BoxPage>();
         UIManager.Instance.Show<GetSkinPage>();
+        // The shop's panel grows in over 0.3 s, and its model with it.
+        w.Seconds(0.5f);
         var skins = StaticData.Instance.skinDic.Keys.ToList();
         Assert.Equal(27, skins.Count);
 
