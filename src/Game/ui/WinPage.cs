@@ -92,6 +92,12 @@ public sealed class WinPage : UIBase
         if (special.Count > 0)
         {
             if (moveImg != null) moveImg.fillAmount = record.curSui;
+            if (!string.IsNullOrEmpty(record.suiSkin) && !special.Contains(record.suiSkin))
+            {
+                // A save naming a skin the tables do not know, or one already owned: the bar leads to a skin still to win.
+                Log.Warning($"save: the special skin in progress '{record.suiSkin}' is not one still to win; another is drawn");
+                record.suiSkin = "";
+            }
             if (string.IsNullOrEmpty(record.suiSkin))
             {
                 // The last entry is left out when there are two or more.

@@ -40,6 +40,23 @@ public sealed class WinPageTests
         Assert.True(PageWorld.Shown(win.monBox));
     }
 
+    [Theory]
+    [InlineData("nosuchskin")]
+    [InlineData("sp1")]
+    public void ASavedSkinInProgressThatIsNotStillToWinIsDrawnAgainWithAWarning(string saved)
+    {
+        using var w = new PageWorld();
+        // sp1 stands for a special skin the player owns already: it is no longer in the pool.
+        w.State.spPeoList.Remove("sp1");
+        w.Record.suiSkin = saved;
+        w.Record.curSui = 0.5f;
+        UIManager.Instance.Show<WinPage>();
+        Assert.Contains(w.Record.suiSkin, w.State.spPeoList);
+        Assert.Equal(1, w.Game.Count($"'{saved}' is not one still to win"));
+        Assert.Equal(w.Record.suiSkin, SavedRecord.Read(w.Game.SavePath).SuiSkin);
+        Assert.Equal(0.5f + Task(w).CurPro, w.Record.curSui, 4);
+    }
+
     [Fact]
     public void WithNoSpecialSkinLeftTheProgressBoxHidesAndCollectComesAfterFourSeconds()
     {
