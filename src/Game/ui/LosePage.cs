@@ -41,22 +41,21 @@ public sealed class LosePage : UIBase
         ads.UMStatistics(StatIds.level_seq, counter);
     }
 
-    /// <summary>
-    /// The page's words for why the level was lost, in the system language (Chinese as authored, and
-    /// where a language has no words); empty when the cause is not known.
-    /// </summary>
-    public static string ReasonText(LoseReason why, int language)
+    public static readonly Caption InnocentDied = new("无辜的人死了", "An innocent died", "Un innocent est mort", "Ein Unschuldiger ist gestorben");
+    public static readonly Caption TargetEscaped = new("没有杀死目标", "A target got away", "Une cible s'est échappée", "Ein Ziel ist entkommen");
+    public static readonly Caption ShocksOut = new("电击次数用完了", "Out of shocks", "Plus de chocs", "Keine Schocks mehr");
+
+    /// <summary>The page's words for why the level was lost, in the run's language; empty when the cause is not known.</summary>
+    public static string ReasonText(LoseReason why) => ReasonText(why, LanguageManager.Instance.getLanguage());
+
+    /// <summary>The words for a system-language value (Chinese as authored, and where a language has none).</summary>
+    public static string ReasonText(LoseReason why, int language) => why switch
     {
-        var (zh, en, fr, de) = why switch
-        {
-            LoseReason.InnocentDied => ("无辜的人死了", "An innocent died", "Un innocent est mort", "Ein Unschuldiger ist gestorben"),
-            LoseReason.TargetEscaped => ("没有杀死目标", "A target got away", "Une cible s'est échappée", "Ein Ziel ist entkommen"),
-            LoseReason.ShocksOut => ("电击次数用完了", "Out of shocks", "Plus de chocs", "Keine Schocks mehr"),
-            _ => ("", "", "", ""),
-        };
-        string text = LanguageManager.Choose(language, zh, en, zh, "", fr, de);
-        return text.Length > 0 ? text : zh;
-    }
+        LoseReason.InnocentDied => InnocentDied.For(language),
+        LoseReason.TargetEscaped => TargetEscaped.For(language),
+        LoseReason.ShocksOut => ShocksOut.For(language),
+        _ => "",
+    };
 
     public override void Hide()
     {

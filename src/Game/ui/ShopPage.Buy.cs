@@ -85,11 +85,17 @@ public sealed partial class ShopPage
         RefreshPrice();
     }
 
-    /// <summary>Gold for a rewarded advert, paid when it completes.</summary>
+    /// <summary>Gold for a rewarded advert, paid when it completes, once per advert however often its answer comes.</summary>
     public void costBtOnClick()
     {
         if (isRun) return;
-        AdControl.Instance.ShowRwAd(AdIds.shop_gold_video, PayAdvertGold);
+        bool paid = false;
+        AdControl.Instance.ShowRwAd(AdIds.shop_gold_video, () =>
+        {
+            if (paid) return;
+            paid = true;
+            PayAdvertGold();
+        });
         PageSound.Click();
     }
 

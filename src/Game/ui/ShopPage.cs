@@ -24,8 +24,13 @@ public sealed partial class ShopPage : UIBase
     public const int CellsPerTab = 9;
     public const float PreviewScale = 2.56f;
 
-    /// <summary>Tab titles, in the order of <see cref="ShopType"/>.</summary>
-    public static readonly string[] TabTitles = ["金币解锁", "宝箱解锁", "特别解锁"];
+    /// <summary>Tab titles, in the order of <see cref="ShopType"/>; the header shows them in the run's language.</summary>
+    public static readonly Caption[] TabTitles =
+    [
+        new("金币解锁", "Buy with Gold", "Acheter en or", "Mit Gold kaufen"),
+        new("宝箱解锁", "From Chests", "Dans les coffres", "Aus Truhen"),
+        new("特别解锁", "Special Skins", "Skins spéciaux", "Spezial-Skins"),
+    ];
 
     public Text? costTF;
     public Text? ranTF;
@@ -219,7 +224,7 @@ public sealed partial class ShopPage : UIBase
         SetShown(leftBt, o as string != ShopScrollRect.AtFirst);
         SetShown(rightBt, o as string != ShopScrollRect.AtLast);
         int page = shopScroll?.currPage ?? 0;
-        if (topTF != null && page >= 0 && page < TabTitles.Length) topTF.text = TabTitles[page];
+        if (topTF != null && page >= 0 && page < TabTitles.Length) topTF.text = TabTitles[page].Shown;
         bool gold = page == (int)ShopType.money;
         SetShown(costBt, gold);
         SetShown(ranBt, gold && State.skinList.Count > 0);

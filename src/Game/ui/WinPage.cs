@@ -40,6 +40,9 @@ public sealed class WinPage : UIBase
     public bool isShowEffect;
     public int tweIndex = -1;
 
+    // One payment per showing: a repeated advert answer pays nothing more.
+    private bool paid;
+
     private static GameManager State => GameManager.Instance;
     private static PlayerInfo Record => GameData.Instance.PlayerInfo;
 
@@ -70,6 +73,7 @@ public sealed class WinPage : UIBase
         var state = State;
         var timer = TimerSystem.Instance;
         isClick = false;
+        paid = false;
         // A fly that never landed (no coin template) must not lock the next showing's buttons.
         isShowEffect = false;
         tweIndex = -1;
@@ -88,6 +92,12 @@ public sealed class WinPage : UIBase
         if (special.Count > 0)
         {
             if (moveImg != null) moveImg.fillAmount = record.curSui;
+            if (!string.IsNullOrEmpty(record.suiSkin) && !special.Contains(record.suiSkin))
+            {
+                // A save naming a skin the tables do not know, or one already owned: the bar leads to a skin still to win.
+                Log.Warning($"save: the special skin in progress '{record.suiSkin}' is not one still to win; another is drawn");
+                record.suiSkin = "";
+            }
             if (string.IsNullOrEmpty(record.suiSkin))
             {
                 // The last entry is left out when there are two or more.
@@ -105,11 +115,12 @@ public sealed class WinPage : UIBase
         record.AdvancePointLevel();
         int point = PointLoadScript.PointOf(record.pointLevel);
         if (point > 0) record.Level = point;
+        // The progress step is saved with the level: a game closed while the bar fills keeps it.
+        if (special.Count > 0) record.curSui += taskConfig?.CurPro ?? 0f;
         GameData.Instance.Save();
 
         if (special.Count > 0)
         {
-            record.curSui += taskConfig?.CurPro ?? 0f;
             if (record.curSui < 0.99f) AdControl.Instance.showMessageAdWithDP();
             tweIndex = timer.AddTimeTask(FillProgress, 2f);
         }
@@ -190,6 +201,8 @@ public sealed class WinPage : UIBase
 
     private void Pay(int amount)
     {
+        if (paid) return;
+        paid = true;
         Record.Gold += amount;
         GameData.Instance.Save();
         SetShown(adBt, false);

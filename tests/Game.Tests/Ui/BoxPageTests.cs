@@ -111,6 +111,7 @@ public sealed class BoxPageTests
         Assert.Equal(100 + boxGold, saved.Gold);
         Assert.Equal([PlayerInfo.FirstSkin, skin], saved.BgArr);
         Assert.Equal(skin, saved.BgMat);
+        Assert.Equal((0f, ""), (saved.CurSui, saved.SuiSkin));
 
         // The double, tapped twice and answered twice, pays the gold boxes once more and leaves the skin as it is.
         PageWorld.Click(page.douBt);
@@ -130,6 +131,9 @@ public sealed class BoxPageTests
         Assert.Equal([PlayerInfo.FirstSkin, skin], saved.BgArr);
         Assert.Equal(skin, saved.BgMat);
         Assert.Equal(6, saved.PointLevel);
+        // The win page after the boxes takes the level's step toward a special skin, as after any win.
+        Assert.Equal((StaticData.Instance.taskDic[5].CurPro, w.Record.suiSkin), (saved.CurSui, saved.SuiSkin));
+        Assert.Contains(saved.SuiSkin, w.State.spPeoList);
     }
 
     [Fact]

@@ -45,6 +45,7 @@ public sealed class GetSkinPageTests
         var saved = SavedRecord.Read(w.Game.SavePath);
         Assert.Equal((0f, "", PlayerInfo.FirstSkin), (saved.CurSui, saved.SuiSkin, saved.BgMat));
         Assert.Equal([PlayerInfo.FirstSkin], saved.BgArr);
+        Assert.Equal(w.Record.Gold, saved.Gold);
     }
 
     [Theory]
@@ -54,6 +55,7 @@ public sealed class GetSkinPageTests
     {
         using var w = new PageWorld(phone: true);
         var (page, skin) = Open(w);
+        int gold = w.Record.Gold;
         w.Seconds(1f);
         PageWorld.Click(page.getBt);
         Assert.Equal(1, w.Calls("showRwAd(skin_video)"));
@@ -76,6 +78,7 @@ public sealed class GetSkinPageTests
         Assert.Equal([PlayerInfo.FirstSkin, skin], saved.BgArr);
         Assert.Equal(use ? skin : PlayerInfo.FirstSkin, saved.BgMat);
         Assert.Equal((0f, ""), (saved.CurSui, saved.SuiSkin));
+        Assert.Equal(gold, saved.Gold);
     }
 
     [Fact]

@@ -23,8 +23,12 @@ public sealed class PageWorld : IDisposable
         public void Call(string method, params string[] args) => calls.Add(method + "(" + string.Join(", ", args) + ")");
     }
 
+    // The test's chosen language, or the authored texts whatever the machine's locale is.
+    private readonly string? localeBefore = LanguageManager.LocaleOverride;
+
     public PageWorld(int level = 4, bool phone = false, bool dev = false)
     {
+        LanguageManager.LocaleOverride ??= "";
         ResetBridge();
         MyMainPage.ShowTestField = dev;
         if (phone)
@@ -81,6 +85,7 @@ public sealed class PageWorld : IDisposable
     {
         Flow.Dispose();
         ResetBridge();
+        LanguageManager.LocaleOverride = localeBefore;
         MyMainPage.ShowTestField = false;
     }
 

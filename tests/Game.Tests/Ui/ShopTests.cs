@@ -387,9 +387,12 @@ public sealed class ShopTests
     {
         using var w = new PageWorld(phone: true);
         var shop = Open(w, owned: 1, gold: 100);
+        // Two quick taps, and the phone's answer twice: one payment.
         shop.costBtOnClick();
-        Assert.Equal(1, w.Calls("showRwAd(shop_gold_video)"));
+        shop.costBtOnClick();
+        Assert.Equal(2, w.Calls("showRwAd(shop_gold_video)"));
         Assert.Equal(100, w.Record.Gold);
+        PageWorld.AdDone();
         PageWorld.AdDone();
         Assert.Equal(250, w.Record.Gold);
         Assert.Equal(250, Save(w).GetProperty("Gold").GetInt32());
@@ -397,15 +400,20 @@ public sealed class ShopTests
         Assert.Equal(WinPage.CoinCount, ObjectPool.Instance.GetSubPoolActive(WinPage.CoinPool)!.Count);
         w.Seconds(0.6f);
         Assert.Empty(ObjectPool.Instance.GetSubPoolActive(WinPage.CoinPool)!);
+
+        // The next advert pays again.
+        shop.costBtOnClick();
+        PageWorld.AdDone();
+        Assert.Equal(400, w.Record.Gold);
     }
 
     [Fact]
     public void FromAFreshSaveAWonLevelAndAnAdvertBuyTheFirstUnlockAndTheSaveHoldsExactlyThat()
     {
         using var w = new PageWorld(level: 1);
-        w.State.spPeoList.Clear();
         PageWorld.Report(true);
-        w.Seconds(1.6f);
+        // The win page opens after 1.5 s and takes the advert once the skin progress has filled, 3 s later.
+        w.Seconds(4.7f);
         w.Win.adBtOnClick();
         w.Seconds(1.2f);
         Assert.Equal(2, w.Record.pointLevel);
@@ -431,11 +439,15 @@ public sealed class ShopTests
         string skin = w.Record.BgMat;
         Assert.StartsWith("money", skin);
         Assert.NotEqual("money1", skin);
-        var save = Save(w);
-        Assert.Equal(gold, save.GetProperty("Gold").GetInt32());
-        Assert.Equal(skin, save.GetProperty("BgMat").GetString());
-        Assert.Equal(new[] { "money1", skin }, SavedSkins(w));
-        Assert.Equal(2, save.GetProperty("pointLevel").GetInt32());
+        // The won level's step toward the special skin the win page chose; the shop leaves the progress alone.
+        var progress = (StaticData.Instance.taskDic[1].CurPro, w.Record.suiSkin);
+        Assert.Contains(w.Record.suiSkin, w.State.spPeoList);
+        var saved = SavedRecord.Read(w.Game.SavePath);
+        Assert.Equal(gold, saved.Gold);
+        Assert.Equal(skin, saved.BgMat);
+        Assert.Equal(["money1", skin], saved.BgArr);
+        Assert.Equal(progress, (saved.CurSui, saved.SuiSkin));
+        Assert.Equal(2, saved.PointLevel);
     }
 
     [Fact]

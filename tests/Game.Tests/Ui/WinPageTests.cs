@@ -22,9 +22,11 @@ public sealed class WinPageTests
         Assert.Equal("+" + task.adCoin, win.adTF!.text);
         Assert.Equal(10, w.Record.pointLevel);
         Assert.Equal(12, w.Record.Level);
-        Assert.Contains("\"pointLevel\":10", File.ReadAllText(w.Game.SavePath));
         Assert.Equal(0.5f + task.CurPro, w.Record.curSui, 4);
         Assert.Contains(w.Record.suiSkin, w.State.spPeoList);
+        // Saved at once with the level, before the bar fills: a game closed meanwhile keeps the step.
+        var saved = SavedRecord.Read(w.Game.SavePath);
+        Assert.Equal((10, w.Record.curSui, w.Record.suiSkin), (saved.PointLevel, saved.CurSui, saved.SuiSkin));
         Assert.NotEqual(w.State.spPeoList[^1], w.Record.suiSkin);
 
         // The bar fills 2 s + 1 s after showing; the collect button comes 2 s after that.
@@ -36,6 +38,23 @@ public sealed class WinPageTests
         Assert.False(PageWorld.Shown(win.monBox));
         w.Seconds(2.1f);
         Assert.True(PageWorld.Shown(win.monBox));
+    }
+
+    [Theory]
+    [InlineData("nosuchskin")]
+    [InlineData("sp1")]
+    public void ASavedSkinInProgressThatIsNotStillToWinIsDrawnAgainWithAWarning(string saved)
+    {
+        using var w = new PageWorld();
+        // sp1 stands for a special skin the player owns already: it is no longer in the pool.
+        w.State.spPeoList.Remove("sp1");
+        w.Record.suiSkin = saved;
+        w.Record.curSui = 0.5f;
+        UIManager.Instance.Show<WinPage>();
+        Assert.Contains(w.Record.suiSkin, w.State.spPeoList);
+        Assert.Equal(1, w.Game.Count($"'{saved}' is not one still to win"));
+        Assert.Equal(w.Record.suiSkin, SavedRecord.Read(w.Game.SavePath).SuiSkin);
+        Assert.Equal(0.5f + Task(w).CurPro, w.Record.curSui, 4);
     }
 
     [Fact]
@@ -132,8 +151,11 @@ public sealed class WinPageTests
         Assert.Equal(1, w.Calls("showRwAd(gold_video)"));
         win.getBtOnClick();
         Assert.Equal(gold, w.Record.Gold);
+        // The phone's answer twice (two taps before it came, or a repeated callback): paid once.
+        PageWorld.AdDone();
         PageWorld.AdDone();
         Assert.Equal(gold + win.taskConfig!.adCoin, w.Record.Gold);
+        Assert.Equal(gold + win.taskConfig.adCoin, SavedRecord.Read(w.Game.SavePath).Gold);
     }
 
     [Fact]
