@@ -29,7 +29,7 @@ public sealed class LosePage : UIBase
 
         int level = GameData.Instance.PlayerInfo.pointLevel;
         var state = GameManager.Instance;
-        if (reason != null) reason.text = ReasonText(state.loseReason, LanguageManager.Instance.getLanguage());
+        if (reason != null) reason.text = ReasonText(state.loseReason);
         if (MyMainPage.IsDue(level - state.failStart, state.failLi)) ads.ShowIntAd(AdIds.level_fail, static () => { });
 
         string counter = level.ToString(CultureInfo.InvariantCulture);
