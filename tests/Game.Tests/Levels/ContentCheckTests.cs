@@ -40,8 +40,8 @@ public sealed class ContentCheckTests
             // Scenery written out instead of taken from the kit: level 1's hedge, level 4's porch shelf.
             Edit(Path.Combine(point, "L1.json"), """{ "template": "Prefabs/scenery/Hedge", "name": "Hedge", "position": [0, 0.5, -4.6], "scale": [12, 1, 0.9] }""",
                 """{ "name": "Hedge", "position": [0, 0.5, -4.6], "components": [ { "type": "MeshRenderer", "mesh": "Meshes/box/12/1/0.9", "material": "Materials/levels/hedge" }, { "type": "BoxCollider", "size": [12, 1, 0.9] } ] }""");
-            Edit(Path.Combine(point, "L4.json"), """{ "template": "Prefabs/scenery/Shelf", "position": [1.7, 1.5, 0.2], "scale": [0.9, 0.2, 1.6] }""",
-                """{ "name": "Shelf", "layer": 8, "tag": "canClick", "position": [1.7, 1.5, 0.2], "components": [ { "type": "MeshRenderer", "mesh": "Meshes/box/0.9/0.2/1.6", "material": "Materials/levels/shelf" }, { "type": "BoxCollider", "size": [0.9, 0.2, 1.6] }, { "type": "ClickScript", "runType": "NULL" } ] }""");
+            Edit(Path.Combine(point, "L4.json"), """{ "template": "Prefabs/scenery/Shelf", "position": [1.6, 1.5, 0.2], "scale": [0.9, 0.2, 1.6] }""",
+                """{ "name": "Shelf", "layer": 8, "tag": "canClick", "position": [1.6, 1.5, 0.2], "components": [ { "type": "MeshRenderer", "mesh": "Meshes/box/0.9/0.2/1.6", "material": "Materials/levels/shelf" }, { "type": "BoxCollider", "size": [0.9, 0.2, 1.6] }, { "type": "ClickScript", "runType": "NULL" } ] }""");
             // A late level with two spare shocks.
             Edit(Path.Combine(dir.FullName, "Config", "PointConfig.csv"), "17,2,TNT grid", "17,4,TNT grid");
             // A cell that is not a number (line 3, column 3 of the task table).
