@@ -343,20 +343,29 @@ public sealed partial class World : IDisposable
     /// <summary>Runs the end-of-frame destructions now: OnDisable and OnDestroyed, children first.</summary>
     internal void FlushDestroyed()
     {
-        // Callbacks may destroy more; loop until quiet.
+        // Callbacks may destroy more; loop until quiet. Each pass walks copies made in lists kept for it,
+        // so clearing the scene of a blast's debris allocates nothing once they have grown.
+        var comps = RentScratch<Component>(componentScratch);
+        var objs = RentScratch<SceneObject>(objectScratch);
         for (int guard = 0; guard < 16 && (destroyedObjects.Count > 0 || destroyedComponents.Count > 0); guard++)
         {
-            var comps = destroyedComponents.ToArray();
+            comps.Clear();
+            comps.AddRange(destroyedComponents);
             destroyedComponents.Clear();
             foreach (var c in comps)
             {
                 FinishComponent(c);
                 c.Object?.RemoveComponentInternal(c);
             }
-            var objs = destroyedObjects.ToArray();
+            objs.Clear();
+            objs.AddRange(destroyedObjects);
             destroyedObjects.Clear();
             foreach (var o in objs) FinishObject(o);
         }
+        comps.Clear();
+        objs.Clear();
+        ReturnScratch(componentScratch, comps);
+        ReturnScratch(objectScratch, objs);
         if (listsDirty)
         {
             listsDirty = false;
@@ -369,10 +378,25 @@ public sealed partial class World : IDisposable
         }
     }
 
+    // Copies to walk, kept for reuse: callbacks may change the lists walked, and may start a flush of their own.
+    private readonly Stack<List<Component>> componentScratch = new();
+    private readonly Stack<List<SceneObject>> objectScratch = new();
+    private readonly Stack<List<Transform>> childScratch = new();
+
+    private static List<T> RentScratch<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>(64);
+
+    private static void ReturnScratch<T>(Stack<List<T>> pool, List<T> list) => pool.Push(list);
+
     private void FinishObject(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) FinishObject(child.Object);
-        foreach (var c in obj.Components) FinishComponent(c);
+        var children = RentScratch(childScratch);
+        children.Clear();
+        children.AddRange(obj.Transform.Children);
+        foreach (var child in children) FinishObject(child.Object);
+        children.Clear();
+        ReturnScratch(childScratch, children);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
         obj.Transform.Parent?.RemoveChildInternal(obj.Transform);
         obj.World = null;
     }
