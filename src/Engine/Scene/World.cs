@@ -379,11 +379,20 @@ public sealed partial class World : IDisposable
     }
 
     // Copies to walk, kept for reuse: callbacks may change the lists walked, and may start a flush of their own.
-    private readonly Stack<List<Component>> componentScratch = new();
-    private readonly Stack<List<SceneObject>> objectScratch = new();
-    private readonly Stack<List<Transform>> childScratch = new();
+    // Made up front, one list of children a level of a deep hierarchy (a ragdoll's bones), so the first
+    // flush of a blast's debris grows nothing.
+    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(2, 64);
+    private readonly Stack<List<SceneObject>> objectScratch = Scratch<SceneObject>(2, 64);
+    private readonly Stack<List<Transform>> childScratch = Scratch<Transform>(16, 16);
 
-    private static List<T> RentScratch<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>(64);
+    private static Stack<List<T>> Scratch<T>(int lists, int capacity)
+    {
+        var pool = new Stack<List<T>>(lists);
+        for (int i = 0; i < lists; i++) pool.Push(new List<T>(capacity));
+        return pool;
+    }
+
+    private static List<T> RentScratch<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
 
     private static void ReturnScratch<T>(Stack<List<T>> pool, List<T> list) => pool.Push(list);
 
