@@ -149,7 +149,8 @@ public sealed partial class World : IDisposable
     private void StopRoutinesInTree(SceneObject obj)
     {
         Routines.StopAll(obj);
-        foreach (var child in obj.Transform.Children) StopRoutinesInTree(child.Object);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) StopRoutinesInTree(children[i].Object);
     }
 
     /// <summary>First active object of that name (a '/' path searches from a root), hidden objects included.</summary>
@@ -178,9 +179,10 @@ public sealed partial class World : IDisposable
     {
         if (obj.IsDestroyed || !obj.ActiveSelf) return null;
         if (obj.Name == name) return obj;
-        foreach (var c in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.Object, name);
+            var f = FindIn(children[i].Object, name);
             if (f != null) return f;
         }
         return null;
@@ -256,8 +258,19 @@ public sealed partial class World : IDisposable
 
     private void SyncTree(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) Sync(c);
-        foreach (var child in obj.Transform.Children.ToArray()) SyncTree(child.Object);
+        // Callbacks may add or remove components and children: walk copies, in lists kept for it.
+        var comps = RentScratch(componentScratch);
+        comps.Clear();
+        comps.AddRange(obj.Components);
+        foreach (var c in comps) Sync(c);
+        comps.Clear();
+        ReturnScratch(componentScratch, comps);
+        var children = RentScratch(childScratch);
+        children.Clear();
+        children.AddRange(obj.Transform.Children);
+        foreach (var child in children) SyncTree(child.Object);
+        children.Clear();
+        ReturnScratch(childScratch, children);
     }
 
     /// <summary>Brings a component's callbacks in line with its object's activity and its enabled flag.</summary>
@@ -316,13 +329,16 @@ public sealed partial class World : IDisposable
     {
         obj.IsDestroyed = true;
         Routines.StopAll(obj);
-        foreach (var c in obj.Components)
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyed) continue;
             c.destroyed = true;
             DelayedCalls.Cancel(c, null);
         }
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.Object);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object);
         ObjectDestroyed?.Invoke(obj);
         listsDirty = true;
     }
@@ -379,9 +395,9 @@ public sealed partial class World : IDisposable
     }
 
     // Copies to walk, kept for reuse: callbacks may change the lists walked, and may start a flush of their own.
-    // Made up front, one list of children a level of a deep hierarchy (a ragdoll's bones), so the first
-    // flush of a blast's debris grows nothing.
-    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(2, 64);
+    // Made up front, one list a level of a deep hierarchy (a ragdoll's bones), so the first flush of a
+    // blast's debris, or the first switch of a tree on or off, grows nothing.
+    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(16, 16);
     private readonly Stack<List<SceneObject>> objectScratch = Scratch<SceneObject>(2, 64);
     private readonly Stack<List<Transform>> childScratch = Scratch<Transform>(16, 16);
 
