@@ -33,8 +33,19 @@ public sealed partial class PhysicsWorld
         if (activePairs.Capacity < target) activePairs.Capacity = target;
         if (nextActivePairs.Capacity < target) nextActivePairs.Capacity = target;
         if (parkedPairs.Capacity < target) parkedPairs.Capacity = target;
-        for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(new ContactPair());
+        for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(MakePair());
         WarmArbiters(target);
+    }
+
+    private int pairsMade;
+
+    // The pool can take back every pair ever made without growing, so ending a burst of contacts
+    // (a blast's pieces coming to rest) allocates nothing: the room is made when the pairs are.
+    private ContactPair MakePair()
+    {
+        pairsMade++;
+        pairPool.EnsureCapacity(pairsMade);
+        return new ContactPair();
     }
 
     private int warmedArbiters;
@@ -71,7 +82,7 @@ public sealed partial class PhysicsWorld
         var key = (ca.CreationIndex, cb.CreationIndex);
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            pair = pairPool.Count > 0 ? pairPool.Pop() : MakePair();
             pair.A = ca;
             pair.B = cb;
             pair.Trigger = trigger;
