@@ -20,12 +20,17 @@ public sealed class DelayedCalls
 
     private readonly World world;
     private readonly List<Entry> entries = new();
-    private readonly List<Entry> due = new();
+    private readonly List<Entry> due = new(32);
     // Entries of calls made or cancelled, for the next calls: a prop's delayed calls come and go all level long.
-    private readonly Stack<Entry> spare = new();
+    private readonly Stack<Entry> spare = new(64);
     private long order;
 
-    internal DelayedCalls(World world) => this.world = world;
+    internal DelayedCalls(World world)
+    {
+        this.world = world;
+        // A start stock for the burst of calls a blast's props and pages make at once.
+        for (int i = 0; i < 16; i++) spare.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 
