@@ -151,7 +151,13 @@ public sealed class Animator : Component, Cloning.ICloneAware
 
     public override void OnFirstFrame()
     {
-        if (!Ensure() || current >= 0 || controller!.States.Count == 0) return;
+        if (!Ensure()) return;
+        // Every state's clip is bound now, while the level loads: a person who starts to run
+        // mid-blast binds nothing then.
+        var states = controller!.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) Player.Prepare(clip);
+        if (current >= 0 || states.Count == 0) return;
         int start = controller.Choice == StateChoice.ByParameters ? Choose() : controller.BaseIndex;
         lastChosen = start;
         EnterIndex(start, 0f, 0f);

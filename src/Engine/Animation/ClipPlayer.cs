@@ -115,9 +115,29 @@ internal sealed class ClipPlayer
         }
     }
 
+    /// <summary>
+    /// Binds <paramref name="clip"/> ahead of its first play, so that play allocates nothing. A clip
+    /// that would warn is left to bind when it plays, and warn then.
+    /// </summary>
+    public void Prepare(AnimationClip clip)
+    {
+        if (bound.ContainsKey(clip)) return;
+        var targets = Bind(clip, quiet: true);
+        if (targets != null) bound[clip] = targets;
+    }
+
     private Target[] Bind(AnimationClip clip)
     {
         if (bound.TryGetValue(clip, out var targets)) return targets;
+        targets = Bind(clip, quiet: false)!;
+        bound[clip] = targets;
+        return targets;
+    }
+
+    // Null when quiet and something would have been warned about.
+    private Target[]? Bind(AnimationClip clip, bool quiet)
+    {
+        Target[] targets;
         var curves = clip.CurveArray;
         targets = new Target[curves.Length];
         var root = owner.Transform;
@@ -141,6 +161,7 @@ internal sealed class ClipPlayer
             }
             if (t == null)
             {
+                if (quiet) return null;
                 Log.Warning($"Animation clip '{clip.Name}' on '{owner.Object.Name}': no object at '{curve.Path}'; curve {i} skipped.");
                 continue;
             }
@@ -154,13 +175,13 @@ internal sealed class ClipPlayer
                     if (tg.ColorTarget == null) tg.Material = t.Object.GetComponent<MeshRenderer>()?.material;
                 }
                 tg.Valid = tg.ColorTarget != null || tg.Material != null;
+                if (!tg.Valid && quiet) return null;
                 if (!tg.Valid)
                     Log.Warning($"Animation clip '{clip.Name}' on '{owner.Object.Name}': nothing takes '{curve.Binding}' at '{curve.Path}'; curve {i} skipped.");
                 continue;
             }
             tg.Valid = true;
         }
-        bound[clip] = targets;
         return targets;
     }
 

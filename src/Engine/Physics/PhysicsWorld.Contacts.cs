@@ -19,12 +19,13 @@ public sealed partial class PhysicsWorld
     private int reservedContacts;
 
     /// <summary>
-    /// Readies room for about two touching pairs a body (pairs, pooled pairs, events), so a settling pile
-    /// does not grow them step by step. Called when bodies join, not per step.
+    /// Readies room for about four touching pairs a body (pairs, pooled pairs, events, the library's
+    /// arbiters), so a blast throwing its pieces against each other does not grow them step by step.
+    /// Called when bodies join, not per step.
     /// </summary>
     private void ReserveContacts()
     {
-        int target = bodies.Count * 2;
+        int target = bodies.Count * 4;
         if (target <= reservedContacts) return;
         reservedContacts = target;
         pairs.EnsureCapacity(target);
@@ -32,7 +33,38 @@ public sealed partial class PhysicsWorld
         if (activePairs.Capacity < target) activePairs.Capacity = target;
         if (nextActivePairs.Capacity < target) nextActivePairs.Capacity = target;
         if (parkedPairs.Capacity < target) parkedPairs.Capacity = target;
-        for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(new ContactPair());
+        for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(MakePair());
+        WarmArbiters(target);
+    }
+
+    private int pairsMade;
+
+    // The pool can take back every pair ever made without growing, so ending a burst of contacts
+    // (a blast's pieces coming to rest) allocates nothing: the room is made when the pairs are.
+    private ContactPair MakePair()
+    {
+        pairsMade++;
+        pairPool.EnsureCapacity(pairsMade);
+        return new ContactPair();
+    }
+
+    private int warmedArbiters;
+
+    // The library recycles the arbiters of ended contacts but makes new ones while its recycled stock
+    // is short. Arbiters made and removed here at once, on the world's static null body under keys no
+    // shape ever has, fill that stock (and size its arbiter table) before a blast needs them; the
+    // stock is kept for the rest of the world's life, over levels and restarts.
+    private void WarmArbiters(int count)
+    {
+        if (count <= warmedArbiters) return;
+        var made = new Jitter2.Dynamics.Arbiter[count - warmedArbiters];
+        for (int i = 0; i < made.Length; i++)
+        {
+            ulong key = ulong.MaxValue - 2UL * (ulong)(warmedArbiters + i) - 1UL;
+            jw.GetOrCreateArbiter(key - 1UL, key, jw.NullBody, jw.NullBody, out made[i]);
+        }
+        foreach (var a in made) jw.Remove(a);
+        warmedArbiters = count;
     }
 
     /// <summary>Called by the contact filter inside the step for each touching shape pair.</summary>
@@ -50,7 +82,7 @@ public sealed partial class PhysicsWorld
         var key = (ca.CreationIndex, cb.CreationIndex);
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            pair = pairPool.Count > 0 ? pairPool.Pop() : MakePair();
             pair.A = ca;
             pair.B = cb;
             pair.Trigger = trigger;

@@ -131,8 +131,9 @@ public sealed partial class PhysicsWorld : IWorldPhysics
 
     private void OnLayerChanged(SceneObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Collider { body: { } pb }) pb.Body.SetActivationState(true);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { body: { } pb }) pb.Body.SetActivationState(true);
     }
 
     private void WakeAll()

@@ -20,10 +20,17 @@ public sealed class DelayedCalls
 
     private readonly World world;
     private readonly List<Entry> entries = new();
-    private readonly List<Entry> due = new();
+    private readonly List<Entry> due = new(32);
+    // Entries of calls made or cancelled, for the next calls: a prop's delayed calls come and go all level long.
+    private readonly Stack<Entry> spare = new(64);
     private long order;
 
-    internal DelayedCalls(World world) => this.world = world;
+    internal DelayedCalls(World world)
+    {
+        this.world = world;
+        // A start stock for the burst of calls a blast's props and pages make at once.
+        for (int i = 0; i < 16; i++) spare.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 
@@ -35,12 +42,46 @@ public sealed class DelayedCalls
             Log.Error($"{target.GetType().Name}: no method '{name}' to call later.");
             return;
         }
-        entries.Add(new Entry { Target = target, Name = name, Method = method, Due = world.Time.Now + Math.Max(0f, seconds), Repeat = repeat, Order = order++ });
+        entries.Add(Make(target, name, method, null, seconds, repeat));
     }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of scaled time, while <paramref name="owner"/> lives.</summary>
     internal void Add(Component owner, string name, Action action, float seconds) =>
-        entries.Add(new Entry { Target = owner, Name = name, Action = action, Due = world.Time.Now + Math.Max(0f, seconds), Repeat = -1f, Order = order++ });
+        entries.Add(Make(owner, name, null, action, seconds, -1f));
+
+    private Entry Make(Component target, string name, MethodInfo? method, Action? action, float seconds, float repeat)
+    {
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Target = target;
+        e.Name = name;
+        e.Method = method;
+        e.Action = action;
+        e.Due = world.Time.Now + Math.Max(0f, seconds);
+        e.Repeat = repeat;
+        e.Order = order++;
+        e.Cancelled = false;
+        return e;
+    }
+
+    // Drops the cancelled and done entries, keeping their objects for the next calls.
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < entries.Count; read++)
+        {
+            var e = entries[read];
+            if (!e.Cancelled)
+            {
+                entries[write++] = e;
+                continue;
+            }
+            e.Target = null!;
+            e.Method = null;
+            e.Action = null;
+            spare.Push(e);
+        }
+        entries.RemoveRange(write, entries.Count - write);
+    }
 
     internal void Cancel(Component target, string? name)
     {
@@ -63,7 +104,7 @@ public sealed class DelayedCalls
             if (!e.Cancelled && e.Due <= now) due.Add(e);
         if (due.Count == 0)
         {
-            if (entries.Count > 0) entries.RemoveAll(static e => e.Cancelled);
+            if (entries.Count > 0) Compact();
             return;
         }
         due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
@@ -87,7 +128,8 @@ public sealed class DelayedCalls
                 Log.Error($"Delayed call {e.Name} on '{e.Target.Object?.Name}' failed: {ex}");
             }
         }
-        entries.RemoveAll(static e => e.Cancelled);
+        due.Clear();
+        Compact();
     }
 
     internal void Clear() => entries.Clear();

@@ -161,9 +161,10 @@ public sealed class SceneObject
         if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Object.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -181,8 +182,9 @@ public sealed class SceneObject
         if (IsDestroyed || (!includeInactive && !activeSelf)) return;
         foreach (var c in components)
             if (!c.destroyed && c is T t) list.Add(t);
-        foreach (var child in Transform.Children)
-            child.Object.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Object.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>First component of type T on this object or its ancestors.</summary>

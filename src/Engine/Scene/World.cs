@@ -149,7 +149,8 @@ public sealed partial class World : IDisposable
     private void StopRoutinesInTree(SceneObject obj)
     {
         Routines.StopAll(obj);
-        foreach (var child in obj.Transform.Children) StopRoutinesInTree(child.Object);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) StopRoutinesInTree(children[i].Object);
     }
 
     /// <summary>First active object of that name (a '/' path searches from a root), hidden objects included.</summary>
@@ -178,9 +179,10 @@ public sealed partial class World : IDisposable
     {
         if (obj.IsDestroyed || !obj.ActiveSelf) return null;
         if (obj.Name == name) return obj;
-        foreach (var c in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.Object, name);
+            var f = FindIn(children[i].Object, name);
             if (f != null) return f;
         }
         return null;
@@ -256,8 +258,19 @@ public sealed partial class World : IDisposable
 
     private void SyncTree(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) Sync(c);
-        foreach (var child in obj.Transform.Children.ToArray()) SyncTree(child.Object);
+        // Callbacks may add or remove components and children: walk copies, in lists kept for it.
+        var comps = RentScratch(componentScratch);
+        comps.Clear();
+        comps.AddRange(obj.Components);
+        foreach (var c in comps) Sync(c);
+        comps.Clear();
+        ReturnScratch(componentScratch, comps);
+        var children = RentScratch(childScratch);
+        children.Clear();
+        children.AddRange(obj.Transform.Children);
+        foreach (var child in children) SyncTree(child.Object);
+        children.Clear();
+        ReturnScratch(childScratch, children);
     }
 
     /// <summary>Brings a component's callbacks in line with its object's activity and its enabled flag.</summary>
@@ -316,13 +329,16 @@ public sealed partial class World : IDisposable
     {
         obj.IsDestroyed = true;
         Routines.StopAll(obj);
-        foreach (var c in obj.Components)
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyed) continue;
             c.destroyed = true;
             DelayedCalls.Cancel(c, null);
         }
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.Object);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object);
         ObjectDestroyed?.Invoke(obj);
         listsDirty = true;
     }
@@ -343,20 +359,29 @@ public sealed partial class World : IDisposable
     /// <summary>Runs the end-of-frame destructions now: OnDisable and OnDestroyed, children first.</summary>
     internal void FlushDestroyed()
     {
-        // Callbacks may destroy more; loop until quiet.
+        // Callbacks may destroy more; loop until quiet. Each pass walks copies made in lists kept for it,
+        // so clearing the scene of a blast's debris allocates nothing once they have grown.
+        var comps = RentScratch<Component>(componentScratch);
+        var objs = RentScratch<SceneObject>(objectScratch);
         for (int guard = 0; guard < 16 && (destroyedObjects.Count > 0 || destroyedComponents.Count > 0); guard++)
         {
-            var comps = destroyedComponents.ToArray();
+            comps.Clear();
+            comps.AddRange(destroyedComponents);
             destroyedComponents.Clear();
             foreach (var c in comps)
             {
                 FinishComponent(c);
                 c.Object?.RemoveComponentInternal(c);
             }
-            var objs = destroyedObjects.ToArray();
+            objs.Clear();
+            objs.AddRange(destroyedObjects);
             destroyedObjects.Clear();
             foreach (var o in objs) FinishObject(o);
         }
+        comps.Clear();
+        objs.Clear();
+        ReturnScratch(componentScratch, comps);
+        ReturnScratch(objectScratch, objs);
         if (listsDirty)
         {
             listsDirty = false;
@@ -369,10 +394,34 @@ public sealed partial class World : IDisposable
         }
     }
 
+    // Copies to walk, kept for reuse: callbacks may change the lists walked, and may start a flush of their own.
+    // Made up front, one list a level of a deep hierarchy (a ragdoll's bones), so the first flush of a
+    // blast's debris, or the first switch of a tree on or off, grows nothing.
+    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(16, 16);
+    private readonly Stack<List<SceneObject>> objectScratch = Scratch<SceneObject>(2, 64);
+    private readonly Stack<List<Transform>> childScratch = Scratch<Transform>(16, 16);
+
+    private static Stack<List<T>> Scratch<T>(int lists, int capacity)
+    {
+        var pool = new Stack<List<T>>(lists);
+        for (int i = 0; i < lists; i++) pool.Push(new List<T>(capacity));
+        return pool;
+    }
+
+    private static List<T> RentScratch<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    private static void ReturnScratch<T>(Stack<List<T>> pool, List<T> list) => pool.Push(list);
+
     private void FinishObject(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) FinishObject(child.Object);
-        foreach (var c in obj.Components) FinishComponent(c);
+        var children = RentScratch(childScratch);
+        children.Clear();
+        children.AddRange(obj.Transform.Children);
+        foreach (var child in children) FinishObject(child.Object);
+        children.Clear();
+        ReturnScratch(childScratch, children);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
         obj.Transform.Parent?.RemoveChildInternal(obj.Transform);
         obj.World = null;
     }

@@ -21,7 +21,17 @@ public sealed class TweenRunner : IWorldTicker
     private readonly List<TweenCore> released = new();
     private readonly Stack<TweenCore> pool = new();
 
-    private TweenRunner(World world) => this.world = world;
+    // Room made up front for the tweens of a busy moment (a blast's deaths, marks and pages at once),
+    // so the first one of a run does not grow the pool and the lists frame by frame.
+    private const int ReservedTweens = 64;
+
+    private TweenRunner(World world)
+    {
+        this.world = world;
+        active.Capacity = ReservedTweens;
+        released.Capacity = ReservedTweens;
+        for (int i = 0; i < ReservedTweens; i++) pool.Push(new TweenCore());
+    }
 
     /// <summary>The runner of <paramref name="world"/>, added to it on first use.</summary>
     public static TweenRunner Of(World world)

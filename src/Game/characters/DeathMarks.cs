@@ -11,7 +11,9 @@ namespace Tapchain.Game.Characters;
 /// <summary>
 /// What a death leaves for the eye: a target's marker pops once; an innocent gets a red cross over
 /// the place he stood; and, where the level has blood, a pool spreads on the ground under him. None
-/// of it has a collider or touches the level's outcome.
+/// of it has a collider or touches the level's outcome. The marks are made while a level loads, one
+/// set for each person (<see cref="Reserve"/>), and kept parked for the next level when unused, so a
+/// death in the middle of a blast instantiates nothing.
 /// </summary>
 public static class DeathMarks
 {
@@ -27,15 +29,36 @@ public static class DeathMarks
     // The ground under a person: anything solid but people, fragments and what ignores rays.
     private const int GroundMask = ~((1 << Layers.People) | (1 << Layers.Fragments) | (1 << Layers.IgnoreRaycast) | (1 << Layers.UI));
 
+    private static readonly WorldLocal<MarkStash?> stashes = new();
+
+    /// <summary>Parks the marks that <paramref name="person"/>'s death may need; called as the person is made.</summary>
+    public static void Reserve(PlayerControScript person) => Stash().Reserve(person);
+
+    /// <summary>Marks parked and waiting, for a test: pools and crosses.</summary>
+    internal static (int pools, int crosses) Parked()
+    {
+        var stash = stashes.Value;
+        return stash == null || !stash.Alive ? (0, 0) : (stash.Pools.Count, stash.Crosses.Count);
+    }
+
     /// <summary>The marks of <paramref name="person"/>'s death.</summary>
     public static void Leave(PlayerControScript person, bool blood)
     {
         var root = person.Transform;
         var parent = root.Parent;
         var ground = Ground(root.Position);
+        var stash = Stash();
+        stash.Release(person);
         if (person.peoType == PeoType.target) PopMarker(person.tarTip);
-        else Place(NoMarkTemplate, ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
-        if (blood) Spread(Place(PoolTemplate, ground + new Vector3(0f, 0.012f, 0f), parent, 0f));
+        else Place(stash.Take(stash.Crosses, NoMarkTemplate), ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
+        if (blood) Spread(Place(stash.Take(stash.Pools, PoolTemplate), ground + new Vector3(0f, 0.012f, 0f), parent, 0f));
+    }
+
+    private static MarkStash Stash()
+    {
+        var stash = stashes.Value;
+        if (stash == null || !stash.Alive) stashes.Value = stash = new MarkStash();
+        return stash;
     }
 
     // The marker shows again, swells and is gone.
@@ -53,11 +76,15 @@ public static class DeathMarks
         });
     }
 
-    private static SceneObject? Place(string template, Vector3 at, Transform? parent, float popSeconds)
+    private static SceneObject? Place(SceneObject? mark, Vector3 at, Transform? parent, float popSeconds)
     {
-        var mark = Prefab.Instantiate(template, at, Quaternion.Identity, parent);
-        if (mark == null || popSeconds <= 0f) return mark;
+        if (mark == null) return null;
         var t = mark.Transform;
+        t.SetParent(parent, worldPositionStays: false);
+        t.Position = at;
+        t.Rotation = Quaternion.Identity;
+        mark.SetActive(true);
+        if (popSeconds <= 0f) return mark;
         var size = t.LocalScale;
         t.LocalScale = Vector3.Zero;
         t.TweenScale(size, popSeconds).SetEase(Ease.OutBack);
@@ -71,6 +98,70 @@ public static class DeathMarks
         var size = t.LocalScale;
         t.LocalScale = new Vector3(size.X * 0.15f, size.Y, size.Z * 0.15f);
         t.TweenScale(size, PoolSeconds).SetEase(Ease.OutCubic);
+    }
+
+    // The parked marks of one world, under a hidden holder, and the people they are kept for.
+    private sealed class MarkStash
+    {
+        private readonly SceneObject holder = SceneObject.CreateHidden("DeathMarks");
+        private readonly List<PlayerControScript> kept = new();
+        private int innocents;
+
+        public readonly Stack<SceneObject> Pools = new(), Crosses = new();
+
+        public bool Alive => holder.IsAlive() && holder.World == World.Current;
+
+        public void Reserve(PlayerControScript person)
+        {
+            // People of a level that is gone no longer need theirs: what they left parked serves the next.
+            for (int i = kept.Count - 1; i >= 0; i--)
+                if (!kept[i].IsAlive()) Forget(i);
+            if (kept.Contains(person)) return;
+            kept.Add(person);
+            if (person.peoType != PeoType.target) innocents++;
+            TopUp(Pools, PoolTemplate, kept.Count);
+            TopUp(Crosses, NoMarkTemplate, innocents);
+        }
+
+        public void Release(PlayerControScript person)
+        {
+            int i = kept.IndexOf(person);
+            if (i >= 0) Forget(i);
+        }
+
+        // A parked mark, or a new one where none was kept (a person made outside a level load).
+        public SceneObject? Take(Stack<SceneObject> parked, string template)
+        {
+            while (parked.Count > 0)
+            {
+                var mark = parked.Pop();
+                if (mark.IsAlive()) return mark;
+            }
+            return Make(template);
+        }
+
+        private void Forget(int i)
+        {
+            if (kept[i].peoType != PeoType.target) innocents--;
+            kept.RemoveAt(i);
+        }
+
+        private void TopUp(Stack<SceneObject> parked, string template, int count)
+        {
+            while (parked.Count < count)
+            {
+                var mark = Make(template);
+                if (mark == null) return;
+                parked.Push(mark);
+            }
+        }
+
+        private SceneObject? Make(string template)
+        {
+            var mark = Prefab.Instantiate(template, holder.Transform);
+            mark?.SetActive(false);
+            return mark;
+        }
     }
 
     private static Vector3 Ground(Vector3 feet)

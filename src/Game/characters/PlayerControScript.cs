@@ -121,6 +121,7 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
             OpenNormal();
             ChangeAni();
         }
+        DeathMarks.Reserve(this);
     }
 
     public override void OnDestroyed()

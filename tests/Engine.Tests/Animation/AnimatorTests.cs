@@ -121,6 +121,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_broken_clip_of_a_state_not_yet_played_warns_when_it_plays_not_before()
+    {
+        // The clips of every state are bound ahead of their first play.
+        using var host = Headless.Boot();
+        var ctl = new AnimatorController("guard");
+        ctl.AddState("idle", AnimationClip.Create("idle").Move("", (0f, Vector3.Zero), (1f, Vector3.Zero)).Build());
+        ctl.AddState("run", AnimationClip.Create("run").Move("Nowhere", (0f, Vector3.Zero), (1f, Vector3.One)).Move("", (0f, Vector3.Zero), (1f, Vector3.One)).Build());
+        var guard = new SceneObject("guard");
+        var animator = guard.AddComponent<Animator>();
+        animator.controller = ctl;
+        host.StepFrames(5);
+        Assert.DoesNotContain(host.LogLines, l => l.Text.Contains("Nowhere"));
+        animator.Play("run");
+        host.StepFrames(70);
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("'run'") && l.Text.Contains("Nowhere"));
+        Assert.Equal(Vector3.One, guard.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Unknown_states_and_parameters_are_reported_not_thrown()
     {
         using var host = Headless.Boot();

@@ -131,6 +131,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_delayed_call_made_after_others_were_cancelled_and_done_runs_once_at_its_own_time()
+    {
+        // Cancelled and finished calls hand their records on to later ones.
+        using var host = Headless.Boot();
+        var d = new SceneObject("d").AddComponent<Delayed>();
+        var other = new SceneObject("other").AddComponent<Delayed>();
+        d.Invoke(nameof(Delayed.Ping), 0.1f);
+        other.Invoke(nameof(Delayed.Ping), 0.2f);
+        other.CancelInvoke(nameof(Delayed.Ping));
+        host.StepSeconds(0.5f);
+        Assert.Single(d.calls);
+        other.Invoke(nameof(Delayed.Ping), 0.3f);
+        d.Invoke(nameof(Delayed.Ping), 0.6f);
+        host.StepSeconds(0.25f);
+        Assert.Empty(other.calls);
+        host.StepSeconds(0.1f);
+        Assert.Single(other.calls);
+        Assert.InRange(other.calls[0], 0.8f, 0.82f);
+        host.StepSeconds(0.3f);
+        Assert.Equal(2, d.calls.Count);
+        Assert.InRange(d.calls[1], 1.1f, 1.12f);
+        host.StepSeconds(1f);
+        Assert.Single(other.calls);
+        Assert.Equal(2, d.calls.Count);
+    }
+
+    [Fact]
     public void Routines_stop_when_their_object_is_deactivated_and_calls_cancel_by_name()
     {
         using var host = Headless.Boot();

@@ -187,9 +187,9 @@ public class TweenTests
         var old = t.TweenLocalMoveX(1f, 0.1f);
         host.StepFrames(20); // completes; its object goes back to the pool
         var runner = host.World.GetTicker<TweenRunner>()!;
-        Assert.Equal(1, runner.PooledCount);
+        int pooled = runner.PooledCount;
         var fresh = t.TweenLocalMoveY(1f, 1f);
-        Assert.Equal(0, runner.PooledCount); // the same object, reused
+        Assert.Equal(pooled - 1, runner.PooledCount); // the last one back, the same object, reused
         old.Pause();
         old.Kill();
         Assert.False(old.IsActive);

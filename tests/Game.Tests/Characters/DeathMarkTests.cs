@@ -35,6 +35,27 @@ public class DeathMarkTests
     }
 
     [Fact]
+    public void A_death_places_the_marks_parked_for_it_and_people_made_later_reuse_what_is_left()
+    {
+        using var w = new PeopleWorld(1);
+        var gone = w.Person(PeoType.free, new Vector3(-2f, 0f, 0f));
+        var innocent = w.Person(PeoType.free, new Vector3(2f, 0f, 0f));
+        Assert.Equal((2, 2), DeathMarks.Parked());
+
+        innocent.killPeo();
+        w.StepSeconds(2f);
+        Assert.Equal((1, 1), DeathMarks.Parked());
+        Assert.Equal(1, Count(w.Game.World, "BloodPool"));
+        Assert.Equal(1, Count(w.Game.World, "NoMark"));
+
+        // The first person's level is gone: the next person takes over his parked marks.
+        SceneObject.Destroy(gone.Object);
+        w.Step(1);
+        w.Person(PeoType.free);
+        Assert.Equal((1, 1), DeathMarks.Parked());
+    }
+
+    [Fact]
     public void A_dead_targets_marker_shows_swells_and_is_gone()
     {
         using var w = new PeopleWorld();
