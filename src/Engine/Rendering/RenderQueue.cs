@@ -40,7 +40,8 @@ internal sealed class RenderQueue
     public int PaletteSlots { get; private set; }
 
     /// <param name="ownedByView">Take the renderers a model view draws (skipping disabled ones) instead of those of the main view.</param>
-    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching, bool ownedByView = false)
+    /// <param name="detail">How round meshes small on screen may be drawn with fewer triangles; the default keeps every mesh whole.</param>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching, bool ownedByView = false, DetailView detail = default)
     {
         frame++;
         Singles.Clear();
@@ -67,6 +68,12 @@ internal sealed class RenderQueue
                 Grow(ref CasterBounds, wmin, wmax);
                 HasCasters = true;
             }
+            if (detail.LimitPixels > 0f)
+            {
+                float pixels = DetailLevels.PixelsPerUnit(model, wmin, wmax, cameraPosition, cameraForward, detail.PixelsAtUnitDepth, detail.NearClip);
+                mesh = DetailLevels.Pick(mesh, pixels, detail.LimitPixels, r.drawnMesh);
+            }
+            r.drawnMesh = mesh;
             int submeshes = mesh.SubmeshCount;
             for (int s = 0; s < submeshes; s++)
             {

@@ -63,6 +63,16 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draw both faces of shadow casters into the shadow map (open shapes cast whichever way they face). Off draws only the faces turned to the light. Default on.</summary>
     public bool ShadowBothFaces { get; set; } = true;
 
+    /// <summary>
+    /// Largest error in pixels allowed to a round mesh (sphere, capsule, cylinder, cone) drawn with fewer
+    /// triangles where it is small on screen; 0 draws every mesh whole. Default 0.
+    /// </summary>
+    /// <remarks>
+    /// A software rasteriser pays for every triangle however few pixels it covers; without
+    /// multisampling an outline already steps by a pixel, so an error under one pixel is not seen.
+    /// </remarks>
+    public float DetailPixels { get; set; }
+
     /// <summary>Draw the main camera shaken by its <see cref="Camera.shakeOffset"/>. Off for screenshots. Default on.</summary>
     public bool Shake { get; set; } = true;
 
@@ -113,7 +123,8 @@ public sealed partial class Renderer : IDisposable
         if (camera != null)
         {
             var ct = camera.Transform;
-            queue.Build(RendererSet.Of(world).Items, ct.Position, ct.Forward, Batching);
+            var detail = new DetailView(h / (2f * MathF.Tan(camera.fieldOfView * MathX.Deg2Rad * 0.5f)), camera.nearClip, DetailPixels);
+            queue.Build(RendererSet.Of(world).Items, ct.Position, ct.Forward, Batching, detail: detail);
             palette.Upload(queue.Batches, queue.PaletteSlots);
             BindPalette(queue.PaletteSlots > 0);
             var light = Light.MainOf(world);
