@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tapchain.Engine.Geometry;
 
 namespace Tapchain.Engine.Rendering;
@@ -81,12 +82,12 @@ internal sealed class RenderQueue
                 if (material == null) continue;
                 if (material.transparent)
                 {
-                    var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows };
+                    var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows, Min = wmin, Max = wmax };
                     item.Depth = Vector3.Dot((wmin + wmax) * 0.5f - cameraPosition, cameraForward);
                     Transparent.Add(item);
                 }
                 else if (!batching || mesh.VertexCount > GpuMeshCache.MaxVertices)
-                    Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows });
+                    Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows, Min = wmin, Max = wmax });
                 else GroupFor(new BatchKey(string.IsNullOrEmpty(material.texture) ? null : material.texture, material.unlit, r.castShadows, r.isStatic))
                     .Add(r, mesh, s, model, material, wmin, wmax);
             }
@@ -106,6 +107,33 @@ internal sealed class RenderQueue
         SortBatches();
         SortTransparent();
         if ((frame & 511) == 0) DropStaleGroups();
+    }
+
+    /// <summary>
+    /// Marks what the camera cannot see (members, single and transparent items) and the casters whose
+    /// shadow it cannot see, cast by <paramref name="lightDirection"/> down to the scene's lowest point.
+    /// </summary>
+    public void Cull(in ViewFrustum frustum, Vector3 lightDirection)
+    {
+        float floor = SceneBounds.Min.Y;
+        foreach (var g in Batches)
+        {
+            bool casts = g.Key.CastShadows;
+            for (int i = 0; i < g.Count; i++)
+            {
+                g.OutOfView[i] = !frustum.Touches(g.Mins[i], g.Maxs[i]);
+                g.ShadowOutOfView[i] = !casts || !frustum.ShadowTouches(g.Mins[i], g.Maxs[i], lightDirection, floor);
+            }
+        }
+        var singles = CollectionsMarshal.AsSpan(Singles);
+        for (int i = 0; i < singles.Length; i++)
+        {
+            ref var item = ref singles[i];
+            item.OutOfView = !frustum.Touches(item.Min, item.Max);
+            item.ShadowOutOfView = !item.CastShadows || !frustum.ShadowTouches(item.Min, item.Max, lightDirection, floor);
+        }
+        var transparent = CollectionsMarshal.AsSpan(Transparent);
+        for (int i = 0; i < transparent.Length; i++) transparent[i].OutOfView = !frustum.Touches(transparent[i].Min, transparent[i].Max);
     }
 
     private BatchGroup GroupFor(in BatchKey key)
