@@ -15,10 +15,13 @@ internal sealed unsafe class BatchMeshes : IDisposable
     /// A part's second and third index buffers, holding only the members left in the camera view and
     /// in the shadow map, and which members each held when last written (so an unchanged view writes nothing).
     /// </summary>
+    /// <remarks>Kept across rebuilds of the batch (a rebuild only marks them unwritten), so a batch that
+    /// members join and leave allocates nothing here once its buffers are large enough.</remarks>
     private sealed class PartIndices
     {
         public readonly uint[] Buffers = new uint[2];
-        public readonly int[] Counts = new int[2];
+        public readonly int[] Capacity = new int[2];
+        public readonly bool[] Written = new bool[2];
         public readonly bool[][] Left = { Array.Empty<bool>(), Array.Empty<bool>() };
     }
 
@@ -29,14 +32,18 @@ internal sealed unsafe class BatchMeshes : IDisposable
             if (entry.LastFrame != frame) uploaded[group] = entry with { LastFrame = frame };
             return entry.Parts;
         }
-        if (entry.Parts != null) Unload(entry.Parts, entry.Culled);
-        var parts = new Mesh[group.PartCount];
-        var culled = new PartIndices[group.PartCount];
-        for (int i = 0; i < parts.Length; i++)
+        var culled = entry.Culled;
+        if (entry.Parts != null) Unload(entry.Parts);
+        if (culled == null || culled.Length != group.PartCount)
         {
-            parts[i] = Upload(group.Parts[i]);
-            culled[i] = new PartIndices();
+            if (culled != null) Unload(culled);
+            culled = new PartIndices[group.PartCount];
+            for (int i = 0; i < culled.Length; i++) culled[i] = new PartIndices();
         }
+        else
+            foreach (var c in culled) c.Written[0] = c.Written[1] = false;
+        var parts = entry.Parts != null && entry.Parts.Length == group.PartCount ? entry.Parts : new Mesh[group.PartCount];
+        for (int i = 0; i < parts.Length; i++) parts[i] = Upload(group.Parts[i]);
         uploaded[group] = (group.Version, frame, parts, culled);
         return parts;
     }
@@ -66,7 +73,7 @@ internal sealed unsafe class BatchMeshes : IDisposable
         }
         var indices = uploaded[group].Culled[p];
         Rlgl.EnableVertexArray(mesh.VaoId);
-        if (indices.Buffers[pass] == 0 || !Same(indices.Left[pass], left, part))
+        if (!indices.Written[pass] || !Same(indices.Left[pass], left, part))
         {
             if (scratch.Length < kept) scratch = new ushort[Math.Max(kept, scratch.Length * 2)];
             int n = 0;
@@ -79,13 +86,18 @@ internal sealed unsafe class BatchMeshes : IDisposable
             }
             fixed (ushort* data = scratch)
             {
-                if (indices.Buffers[pass] == 0)
-                    indices.Buffers[pass] = Rlgl.LoadVertexBufferElement(null, part.IndexCount * sizeof(ushort), true);
+                if (indices.Capacity[pass] < part.IndexCount)
+                {
+                    if (indices.Buffers[pass] != 0) Rlgl.UnloadVertexBuffer(indices.Buffers[pass]);
+                    // Room to grow, as the part's own buffers have.
+                    indices.Capacity[pass] = part.IndexCount * 3 / 2;
+                    indices.Buffers[pass] = Rlgl.LoadVertexBufferElement(null, indices.Capacity[pass] * sizeof(ushort), true);
+                }
                 else Rlgl.EnableVertexBufferElement(indices.Buffers[pass]);
                 Rlgl.UpdateVertexBufferElements(indices.Buffers[pass], data, kept * sizeof(ushort), 0);
             }
             Remember(indices, pass, left, part);
-            indices.Counts[pass] = kept;
+            indices.Written[pass] = true;
         }
         else Rlgl.EnableVertexBufferElement(indices.Buffers[pass]);
         Rlgl.DisableVertexArray();
@@ -100,17 +112,17 @@ internal sealed unsafe class BatchMeshes : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    // A rebuild marks the buffers unwritten, so within one version the part's members stay the same.
     private static bool Same(bool[] kept, bool[] left, BatchPart part)
     {
-        if (kept.Length != part.MemberCount) return false;
-        for (int k = 0; k < kept.Length; k++)
+        for (int k = 0; k < part.MemberCount; k++)
             if (kept[k] != left[part.FirstMember + k]) return false;
         return true;
     }
 
     private static void Remember(PartIndices indices, int pass, bool[] left, BatchPart part)
     {
-        if (indices.Left[pass].Length != part.MemberCount) indices.Left[pass] = new bool[part.MemberCount];
+        if (indices.Left[pass].Length < part.MemberCount) indices.Left[pass] = new bool[part.MemberCount * 3 / 2 + 1];
         Array.Copy(left, part.FirstMember, indices.Left[pass], 0, part.MemberCount);
     }
 
@@ -123,7 +135,8 @@ internal sealed unsafe class BatchMeshes : IDisposable
             if (frame - pair.Value.LastFrame > 300) stale.Add(pair.Key);
         foreach (var g in stale)
         {
-            Unload(uploaded[g].Parts, uploaded[g].Culled);
+            Unload(uploaded[g].Parts);
+            Unload(uploaded[g].Culled);
             uploaded.Remove(g);
         }
     }
@@ -159,9 +172,13 @@ internal sealed unsafe class BatchMeshes : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static void Unload(Mesh[] parts, PartIndices[] culled)
+    private static void Unload(Mesh[] parts)
     {
         foreach (var m in parts) Raylib.UnloadMesh(m);
+    }
+
+    private static void Unload(PartIndices[] culled)
+    {
         foreach (var c in culled)
             foreach (var id in c.Buffers)
                 if (id != 0) Rlgl.UnloadVertexBuffer(id);
@@ -169,7 +186,11 @@ internal sealed unsafe class BatchMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in uploaded.Values) Unload(e.Parts, e.Culled);
+        foreach (var e in uploaded.Values)
+        {
+            Unload(e.Parts);
+            Unload(e.Culled);
+        }
         uploaded.Clear();
     }
 }
