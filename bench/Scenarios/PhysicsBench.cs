@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection.PortableExecutable;
+using System.Runtime;
 using System.Text.Json;
 using Tapchain.Engine.Animation.Humanoid;
 using Tapchain.Engine.Content;
@@ -38,7 +40,7 @@ public sealed class PhysicsBench : IBenchScenario
     {
         if (Environment.GetEnvironmentVariable(ColdVariable) == "1") return Figures("", Measure(compare: false).ours);
 
-        var figures = new Dictionary<string, object>();
+        var figures = new Dictionary<string, object> { ["precompiled"] = Precompiled() };
         foreach (var pair in RunCold(gameRuntime: false)) figures["cold_" + pair.Key] = pair.Value;
         foreach (var pair in RunCold(gameRuntime: true)) figures["cold_game_runtime_" + pair.Key] = pair.Value;
         var warm = Stopwatch.StartNew();
@@ -56,16 +58,27 @@ public sealed class PhysicsBench : IBenchScenario
     }
 
     /// <summary>Step times of one run: falling and settling, at rest, after a blast.</summary>
-    private sealed record Run3((double median, double p90, long bytes) Settling, (double median, double p90, long bytes) Resting, (double median, double p90, long bytes) Blasted, int Bodies);
+    private sealed record Run3((double median, double p90, long bytes) Settling, (double median, double p90, long bytes) Resting, (double median, double p90, long bytes) Blasted, int Bodies)
+    {
+        /// <summary>Methods the JIT compiled while the bodies settled (on any thread, tier-ups included), and its time.</summary>
+        public long SettlingJitMethods { get; init; }
+        public double SettlingJitMs { get; init; }
+    }
 
     private static Dictionary<string, object> Figures(string prefix, Run3 run)
     {
         var f = new Dictionary<string, object>();
-        if (prefix == "") f["bodies"] = run.Bodies;
+        if (prefix == "")
+        {
+            f["bodies"] = run.Bodies;
+            f["precompiled"] = Precompiled();
+        }
         f[prefix + "settling_ms_median"] = Math.Round(run.Settling.median, 3);
         f[prefix + "settling_ms_p90"] = Math.Round(run.Settling.p90, 3);
         f[prefix + "resting_ms_median"] = Math.Round(run.Resting.median, 3);
         f[prefix + "blasted_ms_median"] = Math.Round(run.Blasted.median, 3);
+        f[prefix + "settling_jit_methods"] = run.SettlingJitMethods;
+        f[prefix + "settling_jit_ms"] = Math.Round(run.SettlingJitMs, 1);
         f[prefix + "settling_bytes_per_step"] = run.Settling.bytes;
         f[prefix + "resting_bytes_per_step"] = run.Resting.bytes;
         f[prefix + "blasted_bytes_per_step"] = run.Blasted.bytes;
@@ -105,7 +118,7 @@ public sealed class PhysicsBench : IBenchScenario
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Name == "scenario") continue;
-                if (p.Name == "bodies") continue;
+                if (p.Name is "bodies" or "precompiled") continue;
                 figures[p.Name] = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : p.Value.ToString();
             }
         }
@@ -126,7 +139,11 @@ public sealed class PhysicsBench : IBenchScenario
         Action ourStep = () => physics.Step(PhysicsWorld.StepSeconds);
         Action? rawStep = raw == null ? null : () => raw.Step(PhysicsWorld.StepSeconds);
 
+        long jitMethods = JitInfo.GetCompiledMethodCount();
+        var jitTime = JitInfo.GetCompilationTime();
         var (settling, rawSettling) = Time(ourStep, rawStep, SettlingSteps);
+        jitMethods = JitInfo.GetCompiledMethodCount() - jitMethods;
+        jitTime = JitInfo.GetCompilationTime() - jitTime;
         for (int i = 0; i < SettleGap; i++)
         {
             ourStep();
@@ -137,8 +154,19 @@ public sealed class PhysicsBench : IBenchScenario
         // Wake everything with a blast and measure the busy steps that follow.
         foreach (var rb in world.FindAll<RigidBody>()) rb.AddExplosionForce(300f, new Vector3(0f, -1f, 0f), 12f);
         var (blasted, _) = Time(ourStep, null, BlastSteps);
-        var ours = new Run3(settling, resting, blasted, physics.BodyCount);
+        var ours = new Run3(settling, resting, blasted, physics.BodyCount) { SettlingJitMethods = jitMethods, SettlingJitMs = jitTime.TotalMilliseconds };
         return (ours, raw == null ? null : new Run3(rawSettling, rawResting, default, raw.BodyCount));
+    }
+
+    /// <summary>
+    /// True when the engine's code came compiled ahead (a published copy, as players get it); false
+    /// for a plain build, whose cold figures include the JIT.
+    /// </summary>
+    private static bool Precompiled()
+    {
+        using var file = File.OpenRead(typeof(PhysicsWorld).Assembly.Location);
+        using var pe = new PEReader(file);
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
     }
 
     /// <summary>Times <paramref name="steps"/> steps of ours and, in turn, of the bare world: median, p90, bytes a step.</summary>

@@ -31,6 +31,21 @@ public sealed class MeshData
     /// <summary>Bumped when the contents change, so GPU copies know to re-upload.</summary>
     public int Version;
 
+    /// <summary>
+    /// How far the surface strays from the round shape it stands for, in the mesh's own units (the
+    /// sagitta of its segments); 0 for exact shapes. The renderer compares it with a pixel on screen.
+    /// </summary>
+    public float ShapeError;
+
+    private Lazy<MeshData>? coarser;
+
+    /// <summary>The same shape with fewer triangles, drawn where this one is small on screen; null when there is none.</summary>
+    /// <remarks>Built on first use. <see cref="Copy"/> does not carry it: a changed copy is another shape.</remarks>
+    public MeshData? Coarser => coarser?.Value;
+
+    /// <summary>Names how to build the coarser version of this shape (see <see cref="Coarser"/>).</summary>
+    public void SetCoarser(Func<MeshData> build) => coarser = new Lazy<MeshData>(build);
+
     public (int Start, int Count) GetSubmesh(int index) =>
         Submeshes.Count == 0 ? (0, Indices.Length) : Submeshes[index];
 

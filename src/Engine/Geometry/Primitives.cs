@@ -30,7 +30,9 @@ public static class Primitives
     {
         segments = Math.Max(3, segments);
         rings = rings <= 0 ? Math.Max(2, segments / 2) : Math.Max(2, rings);
-        return Cached("sphere", radius, rings, 0, segments, () => BuildCapsule(radius, 0f, segments, rings, "sphere"));
+        return Cached("sphere", radius, rings, 0, segments, () => Round(BuildCapsule(radius, 0f, segments, rings, "sphere"), radius, segments,
+            // An even ring count keeps a ring on the equator, so the outline keeps its width.
+            fewer => Sphere(radius, fewer, Math.Max(2, 2 * (int)MathF.Ceiling(rings * fewer / (2f * segments))))));
     }
 
     /// <summary>A capsule along Y: a cylinder of <paramref name="height"/> minus two radii, capped by half spheres.</summary>
@@ -40,16 +42,25 @@ public static class Primitives
         segments = Math.Max(3, segments);
         float body = MathF.Max(0f, height - 2f * radius);
         int rings = Math.Max(2, segments / 2);
-        return Cached("capsule", radius, height, 0, segments, () => BuildCapsule(radius, body, segments, rings, "capsule"));
+        return Cached("capsule", radius, height, 0, segments, () => Round(BuildCapsule(radius, body, segments, rings, "capsule"), radius, segments,
+            fewer => Capsule(radius, height, fewer)));
     }
 
     /// <summary>A closed cylinder along Y with flat-shaded caps and smooth sides.</summary>
-    public static MeshData Cylinder(float radius = 0.5f, float height = 2f, int segments = 24) =>
-        Cached("cylinder", radius, height, 0, Math.Max(3, segments), () => BuildCone(radius, radius, height, Math.Max(3, segments), "cylinder"));
+    public static MeshData Cylinder(float radius = 0.5f, float height = 2f, int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        return Cached("cylinder", radius, height, 0, segments, () => Round(BuildCone(radius, radius, height, segments, "cylinder"), radius, segments,
+            fewer => Cylinder(radius, height, fewer)));
+    }
 
     /// <summary>A cone along Y: the base (radius) at −height/2, the tip at +height/2.</summary>
-    public static MeshData Cone(float radius = 0.5f, float height = 1f, int segments = 24) =>
-        Cached("cone", radius, height, 0, Math.Max(3, segments), () => BuildCone(radius, 0f, height, Math.Max(3, segments), "cone"));
+    public static MeshData Cone(float radius = 0.5f, float height = 1f, int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        return Cached("cone", radius, height, 0, segments, () => Round(BuildCone(radius, 0f, height, segments, "cone"), radius, segments,
+            fewer => Cone(radius, height, fewer)));
+    }
 
     /// <summary>A flat rectangle in the XZ plane facing +Y, split in <paramref name="divisions"/> squares a side (at least 1).</summary>
     public static MeshData Plane(float width = 1f, float depth = 1f, int divisions = 1) =>
@@ -170,6 +181,25 @@ public static class Primitives
     }
 
     // Builders ------------------------------------------------------------------------------------------
+
+    /// <summary>Fewest segments a round shape is drawn with, however small on screen.</summary>
+    private const int MinSegments = 6;
+
+    /// <summary>
+    /// Gives a round shape its shape error (a segment's sagitta) and its coarser version: about two
+    /// thirds of the segments, down to <see cref="MinSegments"/>.
+    /// </summary>
+    private static MeshData Round(MeshData mesh, float radius, int segments, Func<int, MeshData> withSegments)
+    {
+        mesh.ShapeError = radius * (1f - MathF.Cos(MathF.PI / segments));
+        if (segments > MinSegments)
+        {
+            int fewer = (int)MathF.Round(segments * 2f / 3f);
+            if (fewer < 8) fewer = MinSegments;
+            mesh.SetCoarser(() => withSegments(fewer));
+        }
+        return mesh;
+    }
 
     private static MeshData Cached(string kind, float a, float b, float c, int n, Func<MeshData> build)
     {

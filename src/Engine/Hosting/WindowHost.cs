@@ -36,7 +36,11 @@ public sealed class WindowHost : IGameHost
         input = new WindowInput(world.Screen);
         this.targetFps = Math.Max(0, targetFps);
         world.InputSource = input;
-        Renderer = new Renderer(shadowMapSize, softShadows: quality == RenderQuality.High) { ShadowBothFaces = quality == RenderQuality.High };
+        Renderer = new Renderer(shadowMapSize, softShadows: quality == RenderQuality.High)
+        {
+            ShadowBothFaces = quality == RenderQuality.High,
+            DetailPixels = quality == RenderQuality.High ? 0f : 1f,
+        };
         Quality = quality;
         Multisampling = msaa;
         GlRenderer = glRenderer;
@@ -92,7 +96,7 @@ public sealed class WindowHost : IGameHost
         // multisampling has it too. Report what the framebuffer really has.
         bool msaa = GlCalls.Samples() > 1;
         Log.Info($"window: quality {chosen.ToString().ToLowerInvariant()} ({(msaa ? "4x multisampling" : "no multisampling")}, " +
-                 $"{shadowSize}² shadow map): {why}; GL renderer '{renderer}'");
+                 $"{shadowSize}² shadow map{(chosen == RenderQuality.High ? "" : ", round meshes coarser where small")}): {why}; GL renderer '{renderer}'");
         FitToMonitor(window);
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.

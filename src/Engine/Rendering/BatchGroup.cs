@@ -25,6 +25,12 @@ internal sealed class BatchGroup
     public Vector4[] Tints = new Vector4[8];
     public Vector3[] Emissions = new Vector3[8];
 
+    /// <summary>This frame's world bounds per member.</summary>
+    public Vector3[] Mins = new Vector3[8], Maxs = new Vector3[8];
+
+    /// <summary>Members the camera cannot see, and casters whose shadow it cannot see: left out of that pass. Cleared as members join.</summary>
+    public bool[] OutOfView = new bool[8], ShadowOutOfView = new bool[8];
+
     /// <summary>Frame in which the group last had members.</summary>
     public int LastFrame = -1;
 
@@ -71,9 +77,16 @@ internal sealed class BatchGroup
             Array.Resize(ref Models, i * 2);
             Array.Resize(ref Tints, i * 2);
             Array.Resize(ref Emissions, i * 2);
+            Array.Resize(ref Mins, i * 2);
+            Array.Resize(ref Maxs, i * 2);
+            Array.Resize(ref OutOfView, i * 2);
+            Array.Resize(ref ShadowOutOfView, i * 2);
         }
         members.Add(new Member(renderer, mesh, submesh, mesh.Version));
         Models[i] = model;
+        Mins[i] = worldMin;
+        Maxs[i] = worldMax;
+        OutOfView[i] = ShadowOutOfView[i] = false;
         var c = material.color;
         Tints[i] = new Vector4(c.R, c.G, c.B, c.A);
         var e = material.emission;
@@ -123,9 +136,11 @@ internal sealed class BatchGroup
     private void Fill(BatchPart part, int first, int end, int vertices, int indices)
     {
         part.Resize(vertices, indices);
+        part.SetMembers(first, end - first);
         int vo = 0, io = 0;
         for (int i = first; i < end; i++)
         {
+            part.IndexStarts[i - first] = io;
             var mesh = members[i].Mesh;
             int n = mesh.VertexCount;
             Array.Copy(mesh.Positions, 0, part.Positions, vo, n);
@@ -141,5 +156,6 @@ internal sealed class BatchGroup
             vo += n;
             io += c;
         }
+        part.IndexStarts[end - first] = io;
     }
 }

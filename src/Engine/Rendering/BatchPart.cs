@@ -21,6 +21,20 @@ internal sealed class BatchPart
 
     public ushort[] Indices = Array.Empty<ushort>();
 
+    /// <summary>The batch's members in this part: <see cref="MemberCount"/> of them from <see cref="FirstMember"/>.</summary>
+    public int FirstMember { get; private set; }
+    public int MemberCount { get; private set; }
+
+    /// <summary>Where each member's indices start in <see cref="Indices"/>, and one past the last member's end.</summary>
+    public int[] IndexStarts = Array.Empty<int>();
+
+    public void SetMembers(int first, int count)
+    {
+        FirstMember = first;
+        MemberCount = count;
+        if (IndexStarts.Length < count + 1) IndexStarts = new int[Math.Max(count + 1, IndexStarts.Length * 3 / 2)];
+    }
+
     /// <summary>Vertices and indices in use (the buffers may be longer).</summary>
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }

@@ -14,4 +14,10 @@ internal struct DrawItem
 
     /// <summary>Distance along the camera's forward of the item's centre (transparent sorting).</summary>
     public float Depth;
+
+    /// <summary>World bounds of the item's renderer.</summary>
+    public Vector3 Min, Max;
+
+    /// <summary>The camera cannot see it, or its shadow: left out of that pass.</summary>
+    public bool OutOfView, ShadowOutOfView;
 }

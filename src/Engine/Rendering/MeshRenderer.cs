@@ -39,6 +39,9 @@ public class MeshRenderer : Component
     // Highlighted copies of the materials, per submesh, with the material and version each was made from.
     private (Material Source, int Version, Color With, Material Copy)[] highlighted = Array.Empty<(Material, int, Color, Material)>();
 
+    /// <summary>The version of <see cref="mesh"/> drawn last frame (a coarser one where it is small on screen).</summary>
+    internal MeshData? drawnMesh;
+
     /// <summary>Index in the world's renderer set, or −1 while not drawn.</summary>
     internal int setIndex = -1;
 

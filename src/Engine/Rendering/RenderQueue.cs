@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tapchain.Engine.Geometry;
 
 namespace Tapchain.Engine.Rendering;
@@ -40,7 +41,8 @@ internal sealed class RenderQueue
     public int PaletteSlots { get; private set; }
 
     /// <param name="ownedByView">Take the renderers a model view draws (skipping disabled ones) instead of those of the main view.</param>
-    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching, bool ownedByView = false)
+    /// <param name="detail">How round meshes small on screen may be drawn with fewer triangles; the default keeps every mesh whole.</param>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, bool batching, bool ownedByView = false, DetailView detail = default)
     {
         frame++;
         Singles.Clear();
@@ -67,6 +69,12 @@ internal sealed class RenderQueue
                 Grow(ref CasterBounds, wmin, wmax);
                 HasCasters = true;
             }
+            if (detail.LimitPixels > 0f)
+            {
+                float pixels = DetailLevels.PixelsPerUnit(model, wmin, wmax, cameraPosition, cameraForward, detail.PixelsAtUnitDepth, detail.NearClip);
+                mesh = DetailLevels.Pick(mesh, pixels, detail.LimitPixels, r.drawnMesh);
+            }
+            r.drawnMesh = mesh;
             int submeshes = mesh.SubmeshCount;
             for (int s = 0; s < submeshes; s++)
             {
@@ -83,11 +91,11 @@ internal sealed class RenderQueue
                 var material = r.DrawMaterial(s)!;
                 if (material.transparent)
                 {
-                    var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows };
+                    var item = new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows, Min = wmin, Max = wmax };
                     item.Depth = Vector3.Dot((wmin + wmax) * 0.5f - cameraPosition, cameraForward);
                     Transparent.Add(item);
                 }
-                else Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows });
+                else Singles.Add(new DrawItem { Mesh = mesh, Submesh = s, Material = material, Model = model, CastShadows = r.castShadows, Min = wmin, Max = wmax });
             }
         }
 
@@ -105,6 +113,33 @@ internal sealed class RenderQueue
         SortBatches();
         SortTransparent();
         if ((frame & 511) == 0) DropStaleGroups();
+    }
+
+    /// <summary>
+    /// Marks what the camera cannot see (members, single and transparent items) and the casters whose
+    /// shadow it cannot see, cast by <paramref name="lightDirection"/> down to the scene's lowest point.
+    /// </summary>
+    public void Cull(in ViewFrustum frustum, Vector3 lightDirection)
+    {
+        float floor = SceneBounds.Min.Y;
+        foreach (var g in Batches)
+        {
+            bool casts = g.Key.CastShadows;
+            for (int i = 0; i < g.Count; i++)
+            {
+                g.OutOfView[i] = !frustum.Touches(g.Mins[i], g.Maxs[i]);
+                g.ShadowOutOfView[i] = !casts || !frustum.ShadowTouches(g.Mins[i], g.Maxs[i], lightDirection, floor);
+            }
+        }
+        var singles = CollectionsMarshal.AsSpan(Singles);
+        for (int i = 0; i < singles.Length; i++)
+        {
+            ref var item = ref singles[i];
+            item.OutOfView = !frustum.Touches(item.Min, item.Max);
+            item.ShadowOutOfView = !item.CastShadows || !frustum.ShadowTouches(item.Min, item.Max, lightDirection, floor);
+        }
+        var transparent = CollectionsMarshal.AsSpan(Transparent);
+        for (int i = 0; i < transparent.Length; i++) transparent[i].OutOfView = !frustum.Touches(transparent[i].Min, transparent[i].Max);
     }
 
     private BatchGroup GroupFor(in BatchKey key)

@@ -63,6 +63,16 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draw both faces of shadow casters into the shadow map (open shapes cast whichever way they face). Off draws only the faces turned to the light. Default on.</summary>
     public bool ShadowBothFaces { get; set; } = true;
 
+    /// <summary>
+    /// Largest error in pixels allowed to a round mesh (sphere, capsule, cylinder, cone) drawn with fewer
+    /// triangles where it is small on screen; 0 draws every mesh whole. Default 0.
+    /// </summary>
+    /// <remarks>
+    /// A software rasteriser pays for every triangle however few pixels it covers; without
+    /// multisampling an outline already steps by a pixel, so an error under one pixel is not seen.
+    /// </remarks>
+    public float DetailPixels { get; set; }
+
     /// <summary>Draw the main camera shaken by its <see cref="Camera.shakeOffset"/>. Off for screenshots. Default on.</summary>
     public bool Shake { get; set; } = true;
 
@@ -113,10 +123,14 @@ public sealed partial class Renderer : IDisposable
         if (camera != null)
         {
             var ct = camera.Transform;
-            queue.Build(RendererSet.Of(world).Items, ct.Position, ct.Forward, Batching);
+            var detail = new DetailView(h / (2f * MathF.Tan(camera.fieldOfView * MathX.Deg2Rad * 0.5f)), camera.nearClip, DetailPixels);
+            queue.Build(RendererSet.Of(world).Items, ct.Position, ct.Forward, Batching, detail: detail);
+            var light = Light.MainOf(world);
+            // Out of view means out of both passes, unless the shadow can still fall into view.
+            var toLight = light != null ? light.Transform.Forward : -Vector3.UnitY;
+            queue.Cull(new ViewFrustum(camera.ViewMatrix * Projection(camera, w, h)), Vector3.Normalize(toLight));
             palette.Upload(queue.Batches, queue.PaletteSlots);
             BindPalette(queue.PaletteSlots > 0);
-            var light = Light.MainOf(world);
             bool shadows = Shadows && light != null && light.shadows && light.IsActiveAndEnabled && queue.HasCasters;
             if (shadows) DrawShadowMap(light!);
             gl2 = GlCalls.DrawCalls;
@@ -176,8 +190,7 @@ public sealed partial class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         int windowHeight = Raylib.GetRenderHeight();
         Rlgl.Viewport(x, windowHeight - y - h, w, h);
-        var projection = GlMatrix.Perspective(camera.fieldOfView * MathX.Deg2Rad, w / (float)Math.Max(1, h), camera.nearClip, camera.farClip);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, w, h)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
 
@@ -197,7 +210,8 @@ public sealed partial class Renderer : IDisposable
         // Transparent surfaces: farthest first, testing depth without writing it.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in queue.Transparent) DrawItemLit(item);
+        foreach (var item in queue.Transparent)
+            if (!item.OutOfView) DrawItemLit(item);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
@@ -229,6 +243,9 @@ public sealed partial class Renderer : IDisposable
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
     }
+
+    private static Matrix4x4 Projection(Camera camera, int w, int h) =>
+        GlMatrix.Perspective(camera.fieldOfView * MathX.Deg2Rad, w / (float)Math.Max(1, h), camera.nearClip, camera.farClip);
 
     /// <summary>
     /// The sky gradient as a quad on the far plane, drawn after the opaque geometry so that only the
@@ -294,16 +311,23 @@ public sealed partial class Renderer : IDisposable
             }
             shader.Set(shader.Loc("paletteBase"), g.PaletteBase);
             var parts = batchMeshes.Get(g);
+            var left = shadowPass ? g.ShadowOutOfView : g.OutOfView;
             for (int i = 0; i < parts.Length; i++)
             {
-                Raylib.DrawMesh(parts[i], shader.Material, Matrix4x4.Identity);
-                Count(shadowPass, parts[i].TriangleCount, batchCall: g.Count > 1);
+                // Members out of view are left out of the part's indices, still one call.
+                int indices = batchMeshes.Ready(g, i, parts[i], left, shadowPass ? 1 : 0, out bool culled);
+                if (indices == 0) continue;
+                var mesh = parts[i];
+                mesh.TriangleCount = indices / 3;
+                Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+                if (culled) BatchMeshes.Restore(mesh);
+                Count(shadowPass, mesh.TriangleCount, batchCall: g.Count > 1);
             }
         }
 
         foreach (var item in queue.Singles)
         {
-            if (shadowPass && !item.CastShadows) continue;
+            if (shadowPass ? !item.CastShadows || item.ShadowOutOfView : item.OutOfView) continue;
             if (shadowPass) DrawItemDepth(item);
             else DrawItemLit(item);
         }
