@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tapchain.Engine.Content;
 using Tapchain.Engine.Hosting;
+using Tapchain.Engine.UI;
 using Tapchain.Game.Data;
 using Tapchain.Game.Flow;
 using Tapchain.Game.Ui;
@@ -23,6 +25,9 @@ public static class Playthrough
 
     /// <summary>Seconds the end pages may take from the win to the next level.</summary>
     public const float EndLimit = 30f;
+
+    /// <summary>Seconds a button may take to show and come to rest on screen.</summary>
+    public const float SettleLimit = 3f;
 
     // Frames the stage must stay ready before it counts as standing: a page hidden in one frame may
     // raise the curtain in the next.
@@ -108,11 +113,14 @@ public static class Playthrough
             && !ReplayRunner.Shown(page!.Curtain);
     }
 
-    // The skip button; its advert completes at once where there are no adverts.
+    // The skip button, which slides in once the level is started; its advert completes at once where
+    // there are no adverts.
     private static bool Skip(IGameHost host, int counter, Action<string>? onEvent)
     {
-        if (!ReplayRunner.TapWidget(host, UIManager.Instance.GetBase<MyMainPage>()?.passBt, onEvent)) return false;
-        host.StepFrames(PressFrames);
+        var page = UIManager.Instance.GetBase<MyMainPage>();
+        if (page == null) return false;
+        if (ReplayRunner.Shown(page.bgClick) && !Press(host, page.bgClick, onEvent)) return false;
+        if (!Press(host, page.passBt, onEvent)) return false;
         return GameData.Instance.PlayerInfo.pointLevel > counter;
     }
 
@@ -129,8 +137,8 @@ public static class Playthrough
     private static bool FinishWin(IGameHost host, string? shots, int counter, int template, Action<string>? onEvent, out string? why)
     {
         bool collected = false;
-        int frames = (int)MathF.Ceiling(EndLimit / HeadlessHost.FrameTime);
-        for (int i = 0; i < frames; i++)
+        double deadline = host.World.Time.Now + EndLimit;
+        while (host.World.Time.Now < deadline)
         {
             host.StepFrames(1);
             var ui = UIManager.Instance;
@@ -139,12 +147,13 @@ public static class Playthrough
             var win = ui.GetBase<WinPage>();
             if (ReplayRunner.Shown(skin))
             {
-                if (Press(host, skin!.noBt, onEvent)) i += PressFrames;
+                if (ReplayRunner.Shown(skin!.noBt)) Press(host, skin.noBt, onEvent);
             }
             else if (ReplayRunner.Shown(box))
             {
                 bool opened = box!.Item(1)?.isOpen == true || box.Item(2)?.isOpen == true || box.Item(3)?.isOpen == true;
-                if (Press(host, opened ? box.noBt : box.Item(1)?.openNo, onEvent)) i += PressFrames;
+                var next = opened ? box.noBt : box.Item(1)?.openNo;
+                if (ReplayRunner.Shown(next)) Press(host, next, onEvent);
             }
             else if (ReplayRunner.Shown(win))
             {
@@ -152,7 +161,6 @@ public static class Playthrough
                 {
                     Picture(host, shots, counter, template, "win", onEvent);
                     collected = Press(host, win.monBox, onEvent);
-                    i += PressFrames;
                 }
             }
             else if (collected)
@@ -165,11 +173,30 @@ public static class Playthrough
         return false;
     }
 
+    // A press where a player could make it: once the widget shows, inside the game area and at rest
+    // (pages and the side buttons slide in).
     private static bool Press(IGameHost host, Tapchain.Engine.Scene.Component? widget, Action<string>? onEvent)
     {
-        if (!ReplayRunner.TapWidget(host, widget, onEvent)) return false;
-        host.StepFrames(PressFrames);
-        return true;
+        var last = new Vector2(float.NaN);
+        int frames = (int)MathF.Ceiling(SettleLimit / HeadlessHost.FrameTime);
+        for (int i = 0; i <= frames; i++)
+        {
+            if (ReplayRunner.Shown(widget) && widget!.Transform is RectTransform rect)
+            {
+                var point = ReplayRunner.ScreenPointOf(rect);
+                var screen = host.World.Screen;
+                if (point == last && point.X >= 0f && point.Y >= 0f && point.X <= screen.Width && point.Y <= screen.Height)
+                {
+                    ReplayRunner.TapWidget(host, widget, onEvent);
+                    host.StepFrames(PressFrames);
+                    return true;
+                }
+                last = point;
+            }
+            host.StepFrames(1);
+        }
+        onEvent?.Invoke($"could not press {widget?.Object.Name ?? "a missing button"}: not shown at rest on screen within {SettleLimit:0} s");
+        return false;
     }
 
     private static void Picture(IGameHost host, string? shots, int counter, int template, string what, Action<string>? onEvent)
