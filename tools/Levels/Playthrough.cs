@@ -159,8 +159,7 @@ public static class Playthrough
             {
                 if (!collected && ReplayRunner.Shown(win!.monBox))
                 {
-                    Picture(host, shots, counter, template, "win", onEvent);
-                    collected = Press(host, win.monBox, onEvent);
+                    collected = Press(host, win.monBox, onEvent, () => Picture(host, shots, counter, template, "win", onEvent));
                 }
             }
             else if (collected)
@@ -175,7 +174,7 @@ public static class Playthrough
 
     // A press where a player could make it: once the widget shows, inside the game area and at rest
     // (pages and the side buttons slide in).
-    private static bool Press(IGameHost host, Tapchain.Engine.Scene.Component? widget, Action<string>? onEvent)
+    private static bool Press(IGameHost host, Tapchain.Engine.Scene.Component? widget, Action<string>? onEvent, Action? beforePress = null)
     {
         var last = new Vector2(float.NaN);
         int frames = (int)MathF.Ceiling(SettleLimit / HeadlessHost.FrameTime);
@@ -187,6 +186,7 @@ public static class Playthrough
                 var screen = host.World.Screen;
                 if (point == last && point.X >= 0f && point.Y >= 0f && point.X <= screen.Width && point.Y <= screen.Height)
                 {
+                    beforePress?.Invoke();
                     ReplayRunner.TapWidget(host, widget, onEvent);
                     host.StepFrames(PressFrames);
                     return true;
