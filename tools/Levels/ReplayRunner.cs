@@ -137,9 +137,9 @@ public static class ReplayRunner
                 return new ReplayResult(template, line, Outcome(), (float)host.World.Time.Now - start, taps, $"'{step.tap}' is not on screen");
             if (jitter != null) point += jitter.Offsets[s];
             host.Tap(point);
+            onEvent?.Invoke($"tap {step.tap} at {point.X:0},{point.Y:0}");
             Step(2);
             taps++;
-            onEvent?.Invoke($"tap {step.tap} at {point.X:0},{point.Y:0}");
         }
         int frames = (int)MathF.Ceiling(timeLimit / HeadlessHost.FrameTime);
         for (int i = 0; i < frames && EndShown() == null; i++) Step(1);
@@ -212,7 +212,8 @@ public static class ReplayRunner
         _ => ReplayResult.Undecided,
     };
 
-    private static UIBase? EndShown()
+    /// <summary>The end page showing (lose before win before the treasure box), or null.</summary>
+    public static UIBase? EndShown()
     {
         var ui = UIManager.Instance;
         UIBase? win = ui.GetBase<WinPage>(), box = ui.GetBase<BoxPage>(), lose = ui.GetBase<LosePage>();
@@ -222,7 +223,8 @@ public static class ReplayRunner
         return null;
     }
 
-    private static bool TapWidget(IGameHost host, Component? widget, Action<string>? onEvent)
+    /// <summary>Taps the centre of a UI element when it shows; false when it does not.</summary>
+    public static bool TapWidget(IGameHost host, Component? widget, Action<string>? onEvent = null)
     {
         if (!Shown(widget) || widget!.Transform is not RectTransform rect) return false;
         var point = ScreenPointOf(rect);
@@ -231,7 +233,8 @@ public static class ReplayRunner
         return true;
     }
 
-    private static bool Shown(Component? widget) => widget != null && widget.IsAlive() && widget.Object.ActiveInHierarchy;
+    /// <summary>True when the element is alive and active in the hierarchy.</summary>
+    public static bool Shown(Component? widget) => widget != null && widget.IsAlive() && widget.Object.ActiveInHierarchy;
 
     private static SceneObject? FindActive(Transform t, string name)
     {
