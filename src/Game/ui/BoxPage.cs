@@ -38,7 +38,13 @@ public sealed class BoxPage : UIBase
     public bool isShowNo;
 
     /// <summary>The next coin to land sparkles.</summary>
-    public bool isShowEffect;
+    public bool isShowEffect
+    {
+        get => coins.sparkPending;
+        set => coins.sparkPending = value;
+    }
+
+    private readonly CoinFlight coins = new();
 
     // Pending tasks of this showing: the continue button after each opening, the leave after the double reward.
     private readonly List<int> noBtTasks = new();
@@ -193,40 +199,10 @@ public sealed class BoxPage : UIBase
         (tarPos?.AnchoredPosition3D ?? Vector3.Zero) + new Vector3(0f, State.pxeclPer * (Screen.Height / 2), 0f);
 
     /// <summary>Flies <paramref name="count"/> pooled coins from <paramref name="pos"/> to <paramref name="targetPos"/> under <paramref name="goldPar"/>.</summary>
-    public void ShowGold(int count, Transform goldPar, Vector3 pos, Vector3 targetPos)
-    {
-        var pool = ObjectPool.Instance;
-        var to = new Vector2(targetPos.X, targetPos.Y);
-        for (int i = 0; i < count; i++)
-        {
-            var coin = pool.Spawn(WinPage.CoinPool);
-            if (coin == null) continue;
-            coin.Transform.SetParent(goldPar, false);
-            coin.Transform.LocalPosition = pos + new Vector3(Rand.Range(-100, 100), Rand.Range(-100, 100), 0f);
-            coin.Transform.LocalScale = Vector3.One;
-            if (coin.Transform is RectTransform rt) rt.TweenAnchorPos(to, 0.5f).OnComplete(() => GoldAnimEnd(coin));
-            else GoldAnimEnd(coin);
-        }
-        isShowEffect = true;
-        TimerSystem.Instance.AddTimeTask(static () => EventSystem.Broadcast(Const.MoneyChange), 0.5f);
-        PageSound.Play(SoundManager.Instance?.clip_Sound_GOLD);
-    }
+    public void ShowGold(int count, Transform goldPar, Vector3 pos, Vector3 targetPos) => coins.Fly(count, goldPar, pos, targetPos);
 
     /// <summary>One coin has landed: the first one sparkles; the coin goes back to the pool.</summary>
-    public void GoldAnimEnd(SceneObject go)
-    {
-        if (isShowEffect)
-        {
-            var spark = ObjectPool.Instance.Spawn(WinPage.SparkPool, WinPage.SparkFolder);
-            if (spark != null)
-            {
-                spark.Transform.SetParent(go.Transform.Parent, false);
-                spark.Transform.LocalPosition = go.Transform.LocalPosition;
-            }
-            isShowEffect = false;
-        }
-        ObjectPool.Instance.Unspawn(go);
-    }
+    public void GoldAnimEnd(SceneObject go) => coins.Landed(go);
 
     private void CancelTasks()
     {

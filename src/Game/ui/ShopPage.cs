@@ -57,7 +57,13 @@ public sealed partial class ShopPage : UIBase
     /// <summary>The preview's turn per frame, in degrees.</summary>
     public Vector3 t = new(0f, 1f, 0f);
 
-    public bool isShowEffect;
+    public bool isShowEffect
+    {
+        get => coins.sparkPending;
+        set => coins.sparkPending = value;
+    }
+
+    private readonly CoinFlight coins = new();
     public bool peoClick;
     public bool isClick;
     public bool begDow;

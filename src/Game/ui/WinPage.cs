@@ -37,7 +37,13 @@ public sealed class WinPage : UIBase
     public TaskConfig? taskConfig;
     public bool isClick;
     public bool overAni;
-    public bool isShowEffect;
+    public bool isShowEffect
+    {
+        get => coins.sparkPending;
+        set => coins.sparkPending = value;
+    }
+
+    private readonly CoinFlight coins = new();
     public int tweIndex = -1;
 
     // One payment per showing: a repeated advert answer pays nothing more.
@@ -211,42 +217,15 @@ public sealed class WinPage : UIBase
         ShowGold(CoinCount, Transform, Vector3.Zero, target);
     }
 
-    /// <summary>Flies <paramref name="count"/> pooled coins from <paramref name="pos"/> to <paramref name="targetPos"/> under <paramref name="goldPar"/>.</summary>
+    /// <summary>Flies <paramref name="count"/> pooled coins from <paramref name="pos"/> to <paramref name="targetPos"/> under <paramref name="goldPar"/>, then closes.</summary>
     public void ShowGold(int count, Transform goldPar, Vector3 pos, Vector3 targetPos)
     {
-        var pool = ObjectPool.Instance;
-        var to = new Vector2(targetPos.X, targetPos.Y);
-        for (int i = 0; i < count; i++)
-        {
-            var coin = pool.Spawn(CoinPool);
-            if (coin == null) continue;
-            coin.Transform.SetParent(goldPar, false);
-            coin.Transform.LocalPosition = pos + new Vector3(Rand.Range(-100, 100), Rand.Range(-100, 100), 0f);
-            coin.Transform.LocalScale = Vector3.One;
-            if (coin.Transform is RectTransform rt) rt.TweenAnchorPos(to, 0.5f).OnComplete(() => GoldAnimEnd(coin));
-            else GoldAnimEnd(coin);
-        }
-        isShowEffect = true;
-        TimerSystem.Instance.AddTimeTask(static () => EventSystem.Broadcast(Const.MoneyChange), 0.5f);
-        PageSound.Play(SoundManager.Instance?.clip_Sound_GOLD);
+        coins.Fly(count, goldPar, pos, targetPos);
         Invoke(nameof(closeWinFun), 1f);
     }
 
     /// <summary>One coin has landed: the first one sparkles; the coin goes back to the pool.</summary>
-    public void GoldAnimEnd(SceneObject go)
-    {
-        if (isShowEffect)
-        {
-            var spark = ObjectPool.Instance.Spawn(SparkPool, SparkFolder);
-            if (spark != null)
-            {
-                spark.Transform.SetParent(go.Transform.Parent, false);
-                spark.Transform.LocalPosition = go.Transform.LocalPosition;
-            }
-            isShowEffect = false;
-        }
-        ObjectPool.Instance.Unspawn(go);
-    }
+    public void GoldAnimEnd(SceneObject go) => coins.Landed(go);
 
     public void closeWinFun()
     {
