@@ -17,8 +17,26 @@ internal static class ReflectionCache
         if (Overrides(t, nameof(Component.OnFrame))) result |= ComponentCallbacks.Frame;
         if (Overrides(t, nameof(Component.OnPhysicsStep))) result |= ComponentCallbacks.PhysicsStep;
         if (Overrides(t, nameof(Component.OnLateFrame))) result |= ComponentCallbacks.LateFrame;
+        PrimeMethods(t);
         return result;
     });
+
+    // Fills the by-name lookups of a component type when its first instance joins a world, so that a
+    // call by name made later (a prop's delayed call in the middle of a blast) finds it without the
+    // reflection's allocations. First match wins, in the order FindMethod searches.
+    private static void PrimeMethods(Type type)
+    {
+        for (var c = type; c != null && c != typeof(object); c = c.BaseType)
+        {
+            foreach (var m in c.GetMethods(Instance | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsGenericMethodDefinition) continue;
+                int pc = m.GetParameters().Length;
+                methods.TryAdd((type, m.Name, pc), m);
+                if (pc <= 1) methods.TryAdd((type, m.Name, -1), m);
+            }
+        }
+    }
 
     private static bool Overrides(Type t, string name)
     {
