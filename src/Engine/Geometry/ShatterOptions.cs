@@ -45,6 +45,14 @@ public sealed class ShatterOptions
     /// <summary>Planes tried for one cut before the piece is left whole. Default 8.</summary>
     public int Attempts = 8;
 
+    /// <summary>A copy of these options for a mesh drawn at <paramref name="scale"/>.</summary>
+    public ShatterOptions WithScale(System.Numerics.Vector3 scale)
+    {
+        var copy = (ShatterOptions)MemberwiseClone();
+        copy.Scale = scale;
+        return copy;
+    }
+
     /// <summary>Checks the options and throws <see cref="ArgumentOutOfRangeException"/> naming the bad one.</summary>
     public void Validate()
     {

@@ -51,8 +51,8 @@ public sealed class FragmentBuilder
         try
         {
             var local = source.Transform.InverseTransformPoint(request.Point);
-            var options = request.Options ?? new ShatterOptions();
-            options.Scale = source.Transform.LossyScale;
+            // A copy: the request's options may be shared by other breaks.
+            var options = (request.Options ?? new ShatterOptions()).WithScale(source.Transform.LossyScale);
             pieces = MeshShatter.Shatter(renderer.mesh, local, options);
         }
         catch (ArgumentException e)
