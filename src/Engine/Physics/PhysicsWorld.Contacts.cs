@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly Collision scratchCollision = new();
     private int reservedContacts;
 
+    // Touching pairs a moving body's own sets are sized for.
+    private const int BodyContactRoom = 16;
+
     /// <summary>
     /// Readies room for about four touching pairs a body (pairs, pooled pairs, events, the library's
     /// arbiters), so a blast throwing its pieces against each other does not grow them step by step.
@@ -35,6 +38,10 @@ public sealed partial class PhysicsWorld
         if (parkedPairs.Capacity < target) parkedPairs.Capacity = target;
         for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(MakePair());
         WarmArbiters(target);
+        int moving = rigids.Count;
+        LibraryRoom.ForWorld(jw, target, moving);
+        // A ground or a wall may touch every moving body at once; a moving body a handful.
+        for (int i = 0; i < bodies.Count; i++) LibraryRoom.ForBody(bodies[i].Body, bodies[i].Rigid == null ? moving : BodyContactRoom);
     }
 
     private int pairsMade;

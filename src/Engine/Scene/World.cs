@@ -22,9 +22,10 @@ public sealed partial class World : IDisposable
     private readonly List<Component> physicsList = new();
     private readonly List<Component> pendingStarts = new();
     private readonly List<Component> readyStarts = new();
-    private readonly List<SceneObject> destroyedObjects = new();
-    private readonly List<Component> destroyedComponents = new();
-    private readonly List<(SceneObject obj, double due)> timedDestroys = new();
+    // Sized for a blast's worth of debris going at once.
+    private readonly List<SceneObject> destroyedObjects = new(64);
+    private readonly List<Component> destroyedComponents = new(64);
+    private readonly List<(SceneObject obj, double due)> timedDestroys = new(64);
     private readonly List<IWorldTicker> tickers = new();
     private long nextCreationIndex;
     private bool listsDirty;
@@ -397,9 +398,9 @@ public sealed partial class World : IDisposable
     // Copies to walk, kept for reuse: callbacks may change the lists walked, and may start a flush of their own.
     // Made up front, one list a level of a deep hierarchy (a ragdoll's bones), so the first flush of a
     // blast's debris, or the first switch of a tree on or off, grows nothing.
-    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(16, 16);
-    private readonly Stack<List<SceneObject>> objectScratch = Scratch<SceneObject>(2, 64);
-    private readonly Stack<List<Transform>> childScratch = Scratch<Transform>(16, 16);
+    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(16, 256);
+    private readonly Stack<List<SceneObject>> objectScratch = Scratch<SceneObject>(4, 128);
+    private readonly Stack<List<Transform>> childScratch = Scratch<Transform>(16, 128);
 
     private static Stack<List<T>> Scratch<T>(int lists, int capacity)
     {

@@ -11,16 +11,19 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
     private static readonly object obj = new();
 
     private int tid;
-    private readonly List<int> tidList = new();
-    private readonly List<int> tempTidList = new();
-    private readonly List<PETimeTask> taskTimeList = new();
-    private readonly List<PETimeTask> tempTaskTimeList = new();
-    private readonly List<PEFrameTask> taskFrameList = new();
-    private readonly List<PEFrameTask> tempTaskFrameList = new();
+    // Sized for the tasks a blast's props, people and pages start together.
+    private const int TaskRoom = 32;
+
+    private readonly List<int> tidList = new(TaskRoom);
+    private readonly List<int> tempTidList = new(TaskRoom);
+    private readonly List<PETimeTask> taskTimeList = new(TaskRoom);
+    private readonly List<PETimeTask> tempTaskTimeList = new(TaskRoom);
+    private readonly List<PEFrameTask> taskFrameList = new(TaskRoom);
+    private readonly List<PEFrameTask> tempTaskFrameList = new(TaskRoom);
 
     // The walk of each frame goes over a copy, so callbacks may add, delete and replace freely.
-    private readonly List<PETimeTask> timeWalk = new();
-    private readonly List<PEFrameTask> frameWalk = new();
+    private readonly List<PETimeTask> timeWalk = new(TaskRoom);
+    private readonly List<PEFrameTask> frameWalk = new(TaskRoom);
 
     public override void OnFrame()
     {
@@ -125,7 +128,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
             if (!task.listed || task.destTime > (task.isRealtime ? realMs : scaledMs)) continue;
             if (!RunTimeTask(task) || !task.listed) continue;
             task.listed = false;
-            taskTimeList.Remove(task);
+            taskTimeList.RemoveSame(task);
             tempTidList.Add(task.id);
         }
         timeWalk.Clear();
@@ -147,7 +150,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
             if (!task.listed || task.destFrame > frame) continue;
             if (!RunFrameTask(task) || !task.listed) continue;
             task.listed = false;
-            taskFrameList.Remove(task);
+            taskFrameList.RemoveSame(task);
             tempTidList.Add(task.id);
         }
         frameWalk.Clear();
