@@ -19,7 +19,8 @@ public static class ListByReference
         return true;
     }
 
-    private static int IndexOfSame<T>(List<T> list, T item) where T : class
+    /// <summary>The first place that holds <paramref name="item"/> itself, or -1.</summary>
+    public static int IndexOfSame<T>(this List<T> list, T item) where T : class
     {
         for (int i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i], item)) return i;

@@ -55,6 +55,9 @@ public abstract class Collider : Component, Cloning.ICloneAware
     internal Vector3 builtOffset;
     internal Quaternion builtRelative;
 
+    /// <summary>The static body this collider had when it was switched off, kept for when it is switched on.</summary>
+    internal PhysicsBody? parkedStatic;
+
     /// <summary>The transform version at which the built scale was last confirmed; the scale cannot change without the version moving.</summary>
     internal int scaleCheckedVersion = int.MinValue;
 
@@ -99,6 +102,7 @@ public abstract class Collider : Component, Cloning.ICloneAware
         builtKey = default;
         builtShapes = new List<RigidBodyShape>(1);
         builtOn = null;
+        parkedStatic = null;
         scaleCheckedVersion = int.MinValue;
     }
 

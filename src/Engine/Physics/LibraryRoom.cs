@@ -18,7 +18,8 @@ namespace Tapchain.Engine.Physics;
 /// The library sizes these as it goes and offers no capacity for them, so they are reached by name
 /// (the library's version is pinned). A name that is not found is left alone: the library then grows
 /// that table by itself, as it would anyway; <see cref="Missing"/> lists such names for a test that
-/// catches a library update. Only capacities change here, never contents or order, so outcomes do not.
+/// catches a library update. Nothing here changes what the library computes: it gets room (capacities,
+/// a stock of empty islands), its comparers and its own cached lambdas earlier than it would make them.
 /// </remarks>
 internal static class LibraryRoom
 {
@@ -54,6 +55,48 @@ internal static class LibraryRoom
     private static readonly PropertyInfo? queryStack = Property(typeof(DynamicTree), "QueryStack");
 
     private static readonly HashSet<Type> rayWarmed = new();
+
+    // The library removes shapes, bodies and arbiters from lists of its own by value: the runtime
+    // makes each type's equality comparer at its first such use.
+    static LibraryRoom()
+    {
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<JRigidBody>.Default;
+        _ = EqualityComparer<Arbiter>.Default;
+        _ = EqualityComparer<Island>.Default;
+        _ = EqualityComparer<Jitter2.Dynamics.Constraints.Constraint>.Default;
+        _ = EqualityComparer<IDynamicTreeProxy>.Default;
+        MakeLibraryLambdas();
+    }
+
+    // The library's lambdas are made where they first run and kept in its compiler-made holder
+    // classes: the first sort of a ragdoll's joints would make its comparison in the middle of a blast.
+    // Each empty slot gets the delegate its own code would put there.
+    private static void MakeLibraryLambdas()
+    {
+        foreach (var holder in typeof(JWorld).Assembly.GetTypes())
+        {
+            if (holder.Name != "<>c" || holder.ContainsGenericParameters) continue;
+            var instance = holder.GetField("<>9", Any)?.GetValue(null);
+            if (instance == null) continue;
+            foreach (var slot in holder.GetFields(Any))
+            {
+                if (!slot.IsStatic || slot.IsInitOnly || !slot.Name.StartsWith("<>9__", StringComparison.Ordinal)) continue;
+                if (!typeof(Delegate).IsAssignableFrom(slot.FieldType) || slot.GetValue(null) != null) continue;
+                string suffix = "b__" + slot.Name["<>9__".Length..];
+                var body = Array.Find(holder.GetMethods(Any), m => m.Name.EndsWith(suffix, StringComparison.Ordinal));
+                if (body == null) continue;
+                try
+                {
+                    slot.SetValue(null, body.CreateDelegate(slot.FieldType, instance));
+                }
+                catch (ArgumentException)
+                {
+                    // Not the delegate shape the slot holds: left for the library to fill.
+                }
+            }
+        }
+    }
 
     /// <summary>Library names that were not found, for a test.</summary>
     internal static IReadOnlyList<string> Missing => missing;

@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
         var owner = FindOwner(c);
         if (owner != null)
         {
+            DropParked(c);
             if (c.body == owner.body) return;
             Detach(c);
             Attach(c, owner.body!);
@@ -111,6 +112,15 @@ public sealed partial class PhysicsWorld
         }
         if (c.body != null && c.body.StaticCollider == c) return;
         Detach(c);
+        if (c.parkedStatic is { Removed: false } parked)
+        {
+            c.parkedStatic = null;
+            bodies.Add(parked);
+            orderDirty = true;
+            Attach(c, parked);
+            return;
+        }
+        c.parkedStatic = null;
         var jb = jw.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         var pb = new PhysicsBody(this, jb, null, c) { Depth = DepthOf(c.Transform) };
@@ -143,9 +153,45 @@ public sealed partial class PhysicsWorld
         var pb = c.body;
         if (pb == null) return;
         c.body = null;
-        pb.Colliders.Remove(c);
-        if (pb.StaticCollider == c) RemoveBody(pb);
-        else pb.ShapesDirty = true;
+        pb.Colliders.RemoveSame(c);
+        if (pb.StaticCollider != c) pb.ShapesDirty = true;
+        else if (!c.inPhysics && !c.IsDestroyed && !Jointed(pb)) Park(c, pb);
+        else RemoveBody(pb);
+    }
+
+    // A static collider switched off keeps its body and shapes, out of the world's lists and with no
+    // shapes in the library's, for when it is switched on again (a door's leaf at each swing): making
+    // a body anew allocates in the middle of the level.
+    private void Park(Collider c, PhysicsBody pb)
+    {
+        var jb = pb.Body;
+        for (int i = pb.Shapes.Count - 1; i >= 0; i--)
+        {
+            shapeOwners.Remove(pb.Shapes[i].ShapeId);
+            jb.RemoveShape(pb.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        pb.Shapes.Clear();
+        pb.ShapeOwners.Clear();
+        bodies.RemoveSame(pb);
+        orderDirty = true;
+        c.parkedStatic = pb;
+    }
+
+    /// <summary>Frees the body a switched-off static collider kept, when it is destroyed or moves onto a rigid body.</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.parkedStatic is not { } parked) return;
+        c.parkedStatic = null;
+        if (parked.Removed) return;
+        parked.Removed = true;
+        jw.Remove(parked.Body);
+    }
+
+    private bool Jointed(PhysicsBody pb)
+    {
+        foreach (var j in joints)
+            if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) return true;
+        return false;
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -161,7 +207,7 @@ public sealed partial class PhysicsWorld
         foreach (var j in joints)
             if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) FreeJoint(j);
         jw.Remove(pb.Body);
-        bodies.Remove(pb);
+        bodies.RemoveSame(pb);
         orderDirty = true;
         MarkStructureChanged();
     }

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> nextActivePairs = new();
     private readonly List<ContactPair> parkedPairs = new();
     private readonly Collision scratchCollision = new();
+
+    // Taken with the world: the shared comparison is made at its first use, which may be in the middle of a blast.
+    private readonly Comparison<ContactEvent> eventOrder = ContactEvent.Order;
     private int reservedContacts;
 
     // Touching pairs a moving body's own sets are sized for.
@@ -186,7 +189,7 @@ public sealed partial class PhysicsWorld
         nextActivePairs = activePairs;
         activePairs = next;
         if (events.Count == 0) return;
-        events.Sort(ContactEvent.Order);
+        events.Sort(eventOrder);
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];

@@ -19,8 +19,8 @@ public sealed class DelayedCalls
         public bool Cancelled;
     }
 
-    // Made with the type, not at the first call that falls due (a lambda is made where it is first used).
-    private static readonly Comparison<Entry> ByDue = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
+    // Made with the world: a static one would be made at the first sort, in the frame a second call falls due.
+    private readonly Comparison<Entry> byDue = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
 
     private readonly World world;
     private readonly List<Entry> entries = new();
@@ -113,7 +113,7 @@ public sealed class DelayedCalls
             if (entries.Count > 0) Compact();
             return;
         }
-        due.Sort(ByDue);
+        due.Sort(byDue);
         foreach (var e in due)
         {
             if (e.Cancelled) continue;

@@ -12,6 +12,9 @@ internal static class ReflectionCache
     private static readonly ConcurrentDictionary<MethodInfo, Action<Component>?> callers = new();
     private static readonly MethodInfo makeCallers = typeof(ReflectionCache).GetMethod(nameof(MakeCallers), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    // Objects are kept in lists all over the game (a bomb's people, the level's targets).
+    static ReflectionCache() => _ = EqualityComparer<SceneObject>.Default;
+
     public static ComponentCallbacks CallbacksOf(Type type) => callbacks.GetOrAdd(type, static t =>
     {
         var result = ComponentCallbacks.None;
@@ -20,6 +23,7 @@ internal static class ReflectionCache
         if (Overrides(t, nameof(Component.OnPhysicsStep))) result |= ComponentCallbacks.PhysicsStep;
         if (Overrides(t, nameof(Component.OnLateFrame))) result |= ComponentCallbacks.LateFrame;
         PrimeMethods(t);
+        WarmEquality(t);
         return result;
     });
 
@@ -66,6 +70,15 @@ internal static class ReflectionCache
             var call = m.CreateDelegate<Action<T>>();
             callers.TryAdd(m, c => call((T)c));
         }
+    }
+
+    // The runtime makes a type's default equality comparer at its first use (a list's Remove, IndexOf
+    // or Contains on it), which would otherwise fall in the frame that first needs it: made here for a
+    // component type and its bases when the first instance joins a world.
+    private static void WarmEquality(Type type)
+    {
+        for (var c = type; c != null && c != typeof(object); c = c.BaseType)
+            if (!c.ContainsGenericParameters) typeof(EqualityComparer<>).MakeGenericType(c).GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null);
     }
 
     private static bool Overrides(Type t, string name)

@@ -38,6 +38,7 @@ public sealed partial class World : IDisposable
     {
         DataFolder = dataFolder;
         Rand.Seed(seed);
+        ComponentCalls.Ready();
         DelayedCalls = new DelayedCalls(this);
         Routines = new RoutineRunner(this);
     }
@@ -283,14 +284,14 @@ public sealed partial class World : IDisposable
         if (active && !c.created)
         {
             c.created = true;
-            Guard(c, "OnCreate", static x => x.OnCreate());
+            Guard(c, "OnCreate", ComponentCalls.Create);
             if (c.destroyed || c.Object.IsDestroyed) return;
         }
         bool run = active && c.Enabled && !c.destroyed;
         if (run && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Guard(c, "OnEnable", static x => x.OnEnable());
+            Guard(c, "OnEnable", ComponentCalls.Enable);
             if (!c.started && !c.startQueued && !c.destroyed)
             {
                 c.startQueued = true;
@@ -301,7 +302,7 @@ public sealed partial class World : IDisposable
         else if (!run && c.enabledCalled)
         {
             c.enabledCalled = false;
-            Guard(c, "OnDisable", static x => x.OnDisable());
+            Guard(c, "OnDisable", ComponentCalls.Disable);
         }
     }
 
@@ -434,9 +435,9 @@ public sealed partial class World : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Guard(c, "OnDisable", static x => x.OnDisable());
+            Guard(c, "OnDisable", ComponentCalls.Disable);
         }
-        if (c.created) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+        if (c.created) Guard(c, "OnDestroyed", ComponentCalls.Destroyed);
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 using System.Numerics;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Content;
@@ -51,7 +52,7 @@ public static class DeathMarks
         var pop = stash.PopOf(person);
         stash.Release(person);
         if (person.peoType == PeoType.target) (pop ?? MarkerPop.For(person.tarTip))?.Play();
-        else Place(stash.Take(stash.Crosses, NoMarkTemplate), ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
+        if (person.peoType != PeoType.target) Place(stash.Take(stash.Crosses, NoMarkTemplate), ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
         if (blood) Spread(Place(stash.Take(stash.Pools, PoolTemplate), ground + new Vector3(0f, 0.012f, 0f), parent, 0f));
     }
 
@@ -136,17 +137,19 @@ public static class DeathMarks
             // People of a level that is gone no longer need theirs: what they left parked serves the next.
             for (int i = kept.Count - 1; i >= 0; i--)
                 if (!kept[i].IsAlive()) Forget(i);
-            if (kept.Contains(person)) return;
+            if (kept.ContainsSame(person)) return;
             kept.Add(person);
             if (person.peoType != PeoType.target) innocents++;
             else if (MarkerPop.For(person.tarTip) is { } pop) pops[person] = pop;
+            // The marks are placed beside the person: a pool and a cross at most.
+            person.Transform.Parent?.ReserveChildren(2);
             TopUp(Pools, PoolTemplate, kept.Count);
             TopUp(Crosses, NoMarkTemplate, innocents);
         }
 
         public void Release(PlayerControScript person)
         {
-            int i = kept.IndexOf(person);
+            int i = kept.IndexOfSame(person);
             if (i >= 0) Forget(i);
         }
 

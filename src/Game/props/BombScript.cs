@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Particles;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
@@ -34,7 +35,7 @@ public sealed class BombScript : Component, IContactListener
     public ParticleEffect? huo;
 
     /// <summary>People who entered the trigger; never removed.</summary>
-    public List<SceneObject> players = new();
+    public List<SceneObject> players = new(8);
 
     // The ball, its cap and fuse, found on the first frame: the blast hides them without a search.
     private List<MeshRenderer>? renderers;
@@ -56,7 +57,7 @@ public sealed class BombScript : Component, IContactListener
     {
         if (other.isTrigger) return;
         var o = other.Object;
-        if (o.Layer == PeopleLayer && !players.Contains(o)) players.Add(o);
+        if (o.Layer == PeopleLayer && !players.ContainsSame(o)) players.Add(o);
     }
 
     public void OnCollisionBegin(Collision collision)
