@@ -121,6 +121,13 @@ public sealed partial class ParticleEffect
     }
 
     /// <summary>Grows the particle arrays to the cap; allocates only when the cap rose.</summary>
+    private void DropBuffers()
+    {
+        positions = velocities = Array.Empty<Vector3>();
+        ages = lifetimes = sizes = tints = Array.Empty<float>();
+        count = 0;
+    }
+
     private void EnsureCapacity()
     {
         int want = Math.Max(0, maxParticles);

@@ -15,7 +15,7 @@ namespace Tapchain.Engine.Particles;
 /// created (except <see cref="playOnAwake"/>); change fields after that in code. Headless worlds
 /// simulate but never draw.
 /// </remarks>
-public sealed partial class ParticleEffect : Component
+public sealed partial class ParticleEffect : Component, Cloning.ICloneAware
 {
     /// <summary>A ready look applied on creation: "blood", "explosion", "flash", "soot", "smoke", "flames", "dust", "sparkle"; empty for none.</summary>
     public string preset = "";
@@ -130,9 +130,14 @@ public sealed partial class ParticleEffect : Component
     public void PlayWithChildren()
     {
         Play();
-        foreach (var child in Object.GetComponentsInChildren<ParticleEffect>())
-            if (child != this) child.Play();
+        childEffects ??= Object.GetComponentsInChildren<ParticleEffect>();
+        foreach (var child in childEffects)
+            if (child != this && child.IsAlive()) child.Play();
     }
+
+    // The effects under this one, found when it is first enabled (a blast plays them together, and a
+    // search then would allocate in the middle of it).
+    private List<ParticleEffect>? childEffects;
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
     public void Stop() => emitting = false;
@@ -167,11 +172,23 @@ public sealed partial class ParticleEffect : Component
     public override void OnEnable()
     {
         lock (Live) Live.Add(this);
+        // Its buffers are made as it joins, not at its first burst in the middle of a blast.
+        childEffects ??= Object.GetComponentsInChildren<ParticleEffect>();
+        if (burstFired.Length != bursts.Count) burstFired = new bool[bursts.Count];
+        EnsureCapacity();
+    }
+
+    /// <summary>A copy has buffers and children of its own.</summary>
+    void Cloning.ICloneAware.OnCloned(Component original, IReadOnlyDictionary<object, object> map)
+    {
+        childEffects = null;
+        burstFired = Array.Empty<bool>();
+        DropBuffers();
     }
 
     public override void OnDisable()
     {
-        lock (Live) Live.Remove(this);
+        lock (Live) Live.RemoveSame(this);
     }
 
     public override void OnFrame()

@@ -47,7 +47,16 @@ public abstract class Collider : Component, Cloning.ICloneAware
     internal Vector3 builtCenter;
     internal Vector3 builtScale;
     internal bool inPhysics;
-    internal int builtShapeCount;
+
+    /// <summary>The shapes last made for this collider, the body they were made for, and its place on that body.</summary>
+    internal List<RigidBodyShape> builtShapes = new(1);
+    internal PhysicsBody? builtOn;
+    internal bool builtStatic;
+    internal Vector3 builtOffset;
+    internal Quaternion builtRelative;
+
+    /// <summary>The static body this collider had when it was switched off, kept for when it is switched on.</summary>
+    internal PhysicsBody? parkedStatic;
 
     /// <summary>The transform version at which the built scale was last confirmed; the scale cannot change without the version moving.</summary>
     internal int scaleCheckedVersion = int.MinValue;
@@ -91,7 +100,9 @@ public abstract class Collider : Component, Cloning.ICloneAware
         body = null;
         inPhysics = false;
         builtKey = default;
-        builtShapeCount = 0;
+        builtShapes = new List<RigidBodyShape>(1);
+        builtOn = null;
+        parkedStatic = null;
         scaleCheckedVersion = int.MinValue;
     }
 

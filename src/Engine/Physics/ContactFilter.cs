@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -68,6 +69,6 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     {
         if (!world.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
         var apart = ca.body?.Apart;
-        return apart == null || apart.Count == 0 || cb.body == null || !apart.Contains(cb.body);
+        return apart == null || apart.Count == 0 || cb.body == null || !apart.ContainsSame(cb.body);
     }
 }

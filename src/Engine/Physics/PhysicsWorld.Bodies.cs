@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
         var owner = FindOwner(c);
         if (owner != null)
         {
+            DropParked(c);
             if (c.body == owner.body) return;
             Detach(c);
             Attach(c, owner.body!);
@@ -111,6 +112,15 @@ public sealed partial class PhysicsWorld
         }
         if (c.body != null && c.body.StaticCollider == c) return;
         Detach(c);
+        if (c.parkedStatic is { Removed: false } parked)
+        {
+            c.parkedStatic = null;
+            bodies.Add(parked);
+            orderDirty = true;
+            Attach(c, parked);
+            return;
+        }
+        c.parkedStatic = null;
         var jb = jw.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         var pb = new PhysicsBody(this, jb, null, c) { Depth = DepthOf(c.Transform) };
@@ -143,9 +153,45 @@ public sealed partial class PhysicsWorld
         var pb = c.body;
         if (pb == null) return;
         c.body = null;
-        pb.Colliders.Remove(c);
-        if (pb.StaticCollider == c) RemoveBody(pb);
-        else pb.ShapesDirty = true;
+        pb.Colliders.RemoveSame(c);
+        if (pb.StaticCollider != c) pb.ShapesDirty = true;
+        else if (!c.inPhysics && !c.IsDestroyed && !Jointed(pb)) Park(c, pb);
+        else RemoveBody(pb);
+    }
+
+    // A static collider switched off keeps its body and shapes, out of the world's lists and with no
+    // shapes in the library's, for when it is switched on again (a door's leaf at each swing): making
+    // a body anew allocates in the middle of the level.
+    private void Park(Collider c, PhysicsBody pb)
+    {
+        var jb = pb.Body;
+        for (int i = pb.Shapes.Count - 1; i >= 0; i--)
+        {
+            shapeOwners.Remove(pb.Shapes[i].ShapeId);
+            jb.RemoveShape(pb.Shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        pb.Shapes.Clear();
+        pb.ShapeOwners.Clear();
+        bodies.RemoveSame(pb);
+        orderDirty = true;
+        c.parkedStatic = pb;
+    }
+
+    /// <summary>Frees the body a switched-off static collider kept, when it is destroyed or moves onto a rigid body.</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.parkedStatic is not { } parked) return;
+        c.parkedStatic = null;
+        if (parked.Removed) return;
+        parked.Removed = true;
+        jw.Remove(parked.Body);
+    }
+
+    private bool Jointed(PhysicsBody pb)
+    {
+        foreach (var j in joints)
+            if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) return true;
+        return false;
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -161,46 +207,66 @@ public sealed partial class PhysicsWorld
         foreach (var j in joints)
             if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) FreeJoint(j);
         jw.Remove(pb.Body);
-        bodies.Remove(pb);
+        bodies.RemoveSame(pb);
         orderDirty = true;
         MarkStructureChanged();
     }
 
+    // A body's shapes after its colliders changed: a collider whose shape, scale and place on the body
+    // are as built keeps its shapes on the body (with their contacts); the others' leave and are made
+    // anew. So a person's capsule switched off at a death takes only its own shapes out.
     private void BuildShapes(PhysicsBody pb)
     {
         pb.ShapesDirty = false;
         var jb = pb.Body;
-        foreach (var s in pb.Shapes) shapeOwners.Remove(s.ShapeId);
-        if (pb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
-        pb.Shapes.Clear();
-        pb.ShapeOwners.Clear();
-
         var t = pb.Transform;
         var bodyPos = t.Position;
         var bodyRot = t.Rotation;
         var toBody = Quaternion.Inverse(bodyRot);
         bool isStatic = pb.Rigid == null;
+
         foreach (var c in pb.Colliders)
         {
             var ct = c.Transform;
             var scale = ct.LossyScale;
-            c.MarkBuilt(scale);
-            shapeScratch.Clear();
-            c.CreateShapes(scale, isStatic, shapeScratch);
-            c.builtShapeCount = shapeScratch.Count;
             var offset = Vector3.Transform(ct.TransformPoint(c.center) - bodyPos, toBody);
             var rel = Quaternion.Normalize(toBody * ct.Rotation * c.ShapeRotation);
+            if (c.builtOn == pb && c.builtStatic == isStatic && SamePlace(c, offset, rel) && !c.ShapeChanged()) continue;
+            c.MarkBuilt(scale);
+            c.builtOn = pb;
+            c.builtStatic = isStatic;
+            c.builtOffset = offset;
+            c.builtRelative = rel;
+            c.builtShapes.Clear();
+            shapeScratch.Clear();
+            c.CreateShapes(scale, isStatic, shapeScratch);
             bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(rel.W) > 0.999999f;
             foreach (var s in shapeScratch)
-                pb.Shapes.Add(plain ? s : new TransformedShape(s, offset, JMatrix.CreateFromQuaternion(rel)));
+                c.builtShapes.Add(plain ? s : new TransformedShape(s, offset, JMatrix.CreateFromQuaternion(rel)));
         }
-        if (pb.Shapes.Count > 0) jb.AddShapes(pb.Shapes, MassInertiaUpdateMode.Preserve);
-        // Shape ids are given when the shapes join the body, so owners are recorded after.
-        int next = 0;
+
+        // Shapes whose collider left the body or made new ones go; the list is then laid out again in
+        // the colliders' order, and shapes not yet on the body join it.
+        for (int i = pb.Shapes.Count - 1; i >= 0; i--)
+        {
+            var s = pb.Shapes[i];
+            var owner = pb.ShapeOwners[i];
+            if (owner.builtOn == pb && owner.body == pb && owner.builtShapes.ContainsSame(s)) continue;
+            shapeOwners.Remove(s.ShapeId);
+            jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        pb.Shapes.Clear();
+        pb.ShapeOwners.Clear();
         foreach (var c in pb.Colliders)
-            for (int k = 0; k < c.builtShapeCount; k++)
+            foreach (var s in c.builtShapes)
             {
-                shapeOwners[pb.Shapes[next++].ShapeId] = c;
+                if (s.RigidBody != jb)
+                {
+                    jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+                    LibraryRoom.WarmRays(s);
+                }
+                shapeOwners[s.ShapeId] = c;
+                pb.Shapes.Add(s);
                 pb.ShapeOwners.Add(c);
             }
         jb.Position = bodyPos;
@@ -209,6 +275,12 @@ public sealed partial class PhysicsWorld
         pb.AppliedMass = float.NaN;
         ApplySettings(pb);
     }
+
+    // Within what the body's own placement rounds to: the offset is worked out from world transforms.
+    private static bool SamePlace(Collider c, Vector3 offset, Quaternion rel) =>
+        Vector3.DistanceSquared(c.builtOffset, offset) < PlaceTolerance * PlaceTolerance && MathF.Abs(Quaternion.Dot(c.builtRelative, rel)) > 1f - 1e-6f;
+
+    private const float PlaceTolerance = 1e-4f;
 
     private static int DepthOf(Scene.Transform t)
     {

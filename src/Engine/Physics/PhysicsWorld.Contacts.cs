@@ -16,7 +16,13 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> nextActivePairs = new();
     private readonly List<ContactPair> parkedPairs = new();
     private readonly Collision scratchCollision = new();
+
+    // Taken with the world: the shared comparison is made at its first use, which may be in the middle of a blast.
+    private readonly Comparison<ContactEvent> eventOrder = ContactEvent.Order;
     private int reservedContacts;
+
+    // Touching pairs a moving body's own sets are sized for.
+    private const int BodyContactRoom = 16;
 
     /// <summary>
     /// Readies room for about four touching pairs a body (pairs, pooled pairs, events, the library's
@@ -35,6 +41,10 @@ public sealed partial class PhysicsWorld
         if (parkedPairs.Capacity < target) parkedPairs.Capacity = target;
         for (int i = pairs.Count + pairPool.Count; i < target; i++) pairPool.Push(MakePair());
         WarmArbiters(target);
+        int moving = rigids.Count;
+        LibraryRoom.ForWorld(jw, target, moving);
+        // A ground or a wall may touch every moving body at once; a moving body a handful.
+        for (int i = 0; i < bodies.Count; i++) LibraryRoom.ForBody(bodies[i].Body, bodies[i].Rigid == null ? moving : BodyContactRoom);
     }
 
     private int pairsMade;
@@ -179,7 +189,7 @@ public sealed partial class PhysicsWorld
         nextActivePairs = activePairs;
         activePairs = next;
         if (events.Count == 0) return;
-        events.Sort(ContactEvent.Order);
+        events.Sort(eventOrder);
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];

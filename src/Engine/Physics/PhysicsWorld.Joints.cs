@@ -1,3 +1,5 @@
+using Tapchain.Engine.Core;
+
 namespace Tapchain.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -74,8 +76,8 @@ public sealed partial class PhysicsWorld
         j.constraints.Clear();
         if (j.apartA != null)
         {
-            j.apartA.Apart.Remove(j.apartB!);
-            j.apartB!.Apart.Remove(j.apartA);
+            j.apartA.Apart.RemoveSame(j.apartB!);
+            j.apartB!.Apart.RemoveSame(j.apartA);
             j.apartA = j.apartB = null;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Time;
 using JWorld = Jitter2.World;
@@ -147,18 +148,29 @@ public sealed partial class PhysicsWorld : IWorldPhysics
     internal void Register(Collider c)
     {
         if (disposed || c.inPhysics || c.IsDestroyed) return;
+        if (!OtherColliderListens(c)) c.Object.LayerChanged += onLayerChanged;
         c.inPhysics = true;
         InsertByCreation(colliders, c);
-        c.Object.LayerChanged += onLayerChanged;
         MarkStructureChanged();
+    }
+
+    // One listener an object, however many colliders it has: adding a second handler to an event, or
+    // taking one of two away, makes a new delegate (a collider switched off in the middle of a blast).
+    private static bool OtherColliderListens(Collider c)
+    {
+        var comps = c.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { inPhysics: true } other && other != c) return true;
+        return false;
     }
 
     internal void Unregister(Collider c)
     {
+        if (c.IsDestroyed) DropParked(c);
         if (!c.inPhysics) return;
         c.inPhysics = false;
-        colliders.Remove(c);
-        c.Object.LayerChanged -= onLayerChanged;
+        colliders.RemoveSame(c);
+        if (!OtherColliderListens(c)) c.Object.LayerChanged -= onLayerChanged;
         Detach(c);
         MarkStructureChanged();
     }
@@ -175,7 +187,7 @@ public sealed partial class PhysicsWorld : IWorldPhysics
     {
         if (!r.inPhysics) return;
         r.inPhysics = false;
-        rigids.Remove(r);
+        rigids.RemoveSame(r);
         if (r.body != null)
         {
             r.KeepVelocities(r.body.Body);
@@ -197,7 +209,7 @@ public sealed partial class PhysicsWorld : IWorldPhysics
     {
         if (!j.inPhysics) return;
         j.inPhysics = false;
-        joints.Remove(j);
+        joints.RemoveSame(j);
         FreeJoint(j);
     }
 

@@ -137,7 +137,8 @@ public sealed class RigidBody : Component, Cloning.ICloneAware
 
     internal PhysicsBody? body;
     internal bool inPhysics;
-    internal readonly List<(Vector3 Impulse, Vector3 Point, bool AtPoint)> pendingImpulses = new();
+    // Room for the few pushes a step gives (a saw, a blast), made with the body.
+    internal readonly List<(Vector3 Impulse, Vector3 Point, bool AtPoint)> pendingImpulses = new(4);
     internal Vector3 pendingVelocityChange;
     internal Vector3? moveTarget;
     internal Quaternion? rotateTarget;

@@ -11,12 +11,16 @@ public sealed class DelayedCalls
         public Component Target = null!;
         public string Name = "";
         public MethodInfo? Method;
+        public Action<Component>? Caller;
         public Action? Action;
         public double Due;
         public float Repeat;
         public long Order;
         public bool Cancelled;
     }
+
+    // Made with the world: a static one would be made at the first sort, in the frame a second call falls due.
+    private readonly Comparison<Entry> byDue = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
 
     private readonly World world;
     private readonly List<Entry> entries = new();
@@ -55,6 +59,7 @@ public sealed class DelayedCalls
         e.Target = target;
         e.Name = name;
         e.Method = method;
+        e.Caller = method != null ? ReflectionCache.CallerOf(method) : null;
         e.Action = action;
         e.Due = world.Time.Now + Math.Max(0f, seconds);
         e.Repeat = repeat;
@@ -77,6 +82,7 @@ public sealed class DelayedCalls
             }
             e.Target = null!;
             e.Method = null;
+            e.Caller = null;
             e.Action = null;
             spare.Push(e);
         }
@@ -107,7 +113,7 @@ public sealed class DelayedCalls
             if (entries.Count > 0) Compact();
             return;
         }
-        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        due.Sort(byDue);
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
@@ -117,6 +123,7 @@ public sealed class DelayedCalls
             try
             {
                 if (e.Action != null) e.Action();
+                else if (e.Caller != null) e.Caller(e.Target);
                 else e.Method!.Invoke(e.Target, null);
             }
             catch (TargetInvocationException ex)

@@ -9,6 +9,11 @@ internal static class ReflectionCache
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> callbacks = new();
     private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> methods = new();
+    private static readonly ConcurrentDictionary<MethodInfo, Action<Component>?> callers = new();
+    private static readonly MethodInfo makeCallers = typeof(ReflectionCache).GetMethod(nameof(MakeCallers), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // Objects are kept in lists all over the game (a bomb's people, the level's targets).
+    static ReflectionCache() => _ = EqualityComparer<SceneObject>.Default;
 
     public static ComponentCallbacks CallbacksOf(Type type) => callbacks.GetOrAdd(type, static t =>
     {
@@ -18,6 +23,7 @@ internal static class ReflectionCache
         if (Overrides(t, nameof(Component.OnPhysicsStep))) result |= ComponentCallbacks.PhysicsStep;
         if (Overrides(t, nameof(Component.OnLateFrame))) result |= ComponentCallbacks.LateFrame;
         PrimeMethods(t);
+        WarmEquality(t);
         return result;
     });
 
@@ -28,14 +34,51 @@ internal static class ReflectionCache
     {
         for (var c = type; c != null && c != typeof(object); c = c.BaseType)
         {
+            var callable = new List<MethodInfo>();
             foreach (var m in c.GetMethods(Instance | BindingFlags.DeclaredOnly))
             {
                 if (m.IsGenericMethodDefinition) continue;
                 int pc = m.GetParameters().Length;
                 methods.TryAdd((type, m.Name, pc), m);
                 if (pc <= 1) methods.TryAdd((type, m.Name, -1), m);
+                if (pc == 0 && m.ReturnType == typeof(void) && !m.IsAbstract && !callers.ContainsKey(m)) callable.Add(m);
             }
+            if (callable.Count > 0 && typeof(Component).IsAssignableFrom(c) && !c.ContainsGenericParameters)
+                makeCallers.MakeGenericMethod(c).Invoke(null, [callable]);
         }
+    }
+
+    /// <summary>
+    /// A method without parameters or result as a plain call on a component, made when its type was
+    /// first seen: a delayed call by name then runs it without reflection's invoke, whose first calls
+    /// of a method build (and allocate) an invoker in the middle of a frame. Null for any other method.
+    /// </summary>
+    public static Action<Component>? CallerOf(MethodInfo method)
+    {
+        if (callers.TryGetValue(method, out var caller)) return caller;
+        bool callable = method.GetParameters().Length == 0 && method.ReturnType == typeof(void) && !method.IsAbstract && !method.IsStatic
+            && method.DeclaringType is { ContainsGenericParameters: false } d && typeof(Component).IsAssignableFrom(d);
+        if (callable) makeCallers.MakeGenericMethod(method.DeclaringType!).Invoke(null, [new List<MethodInfo> { method }]);
+        else callers.TryAdd(method, null);
+        return callers.GetValueOrDefault(method);
+    }
+
+    private static void MakeCallers<T>(List<MethodInfo> methodsOfT) where T : Component
+    {
+        foreach (var m in methodsOfT)
+        {
+            var call = m.CreateDelegate<Action<T>>();
+            callers.TryAdd(m, c => call((T)c));
+        }
+    }
+
+    // The runtime makes a type's default equality comparer at its first use (a list's Remove, IndexOf
+    // or Contains on it), which would otherwise fall in the frame that first needs it: made here for a
+    // component type and its bases when the first instance joins a world.
+    private static void WarmEquality(Type type)
+    {
+        for (var c = type; c != null && c != typeof(object); c = c.BaseType)
+            if (!c.ContainsGenericParameters) typeof(EqualityComparer<>).MakeGenericType(c).GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null);
     }
 
     private static bool Overrides(Type t, string name)

@@ -198,7 +198,7 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c) => components.RemoveSame(c);
 
     // Messages --------------------------------------------------------------------------------------
 

@@ -51,6 +51,9 @@ public class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so that placing them later grows nothing.</summary>
+    public void ReserveChildren(int more) => children.EnsureCapacity(children.Count + Math.Max(0, more));
+
     public Transform Root
     {
         get
@@ -186,7 +189,7 @@ public class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.children.RemoveSame(this);
         Parent = parent;
         parent?.children.Add(this);
         if (worldPositionStays)
@@ -255,7 +258,7 @@ public class Transform
         return false;
     }
 
-    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+    internal void RemoveChildInternal(Transform child) => children.RemoveSame(child);
 
     private void MarkStale()
     {

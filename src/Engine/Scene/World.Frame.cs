@@ -69,7 +69,7 @@ public sealed partial class World
                 for (int i = 0; i < count; i++)
                 {
                     var c = physicsList[i];
-                    if (c.enabledCalled && !c.destroyed && c.started) Guard(c, "OnPhysicsStep", static x => x.OnPhysicsStep());
+                    if (c.enabledCalled && !c.destroyed && c.started) Guard(c, "OnPhysicsStep", ComponentCalls.PhysicsStep);
                 }
                 PhysicsModule?.Step(Clock.FixedStep);
                 t.InPhysicsStep = false;
@@ -88,7 +88,7 @@ public sealed partial class World
             for (int i = 0; i < count; i++)
             {
                 var c = frameList[i];
-                if (c.enabledCalled && c.started && !c.destroyed) Guard(c, "OnFrame", static x => x.OnFrame());
+                if (c.enabledCalled && c.started && !c.destroyed) Guard(c, "OnFrame", ComponentCalls.Frame);
             }
         }
 
@@ -117,7 +117,7 @@ public sealed partial class World
             for (int i = 0; i < count; i++)
             {
                 var c = lateList[i];
-                if (c.enabledCalled && c.started && !c.destroyed) Guard(c, "OnLateFrame", static x => x.OnLateFrame());
+                if (c.enabledCalled && c.started && !c.destroyed) Guard(c, "OnLateFrame", ComponentCalls.LateFrame);
             }
         }
 
@@ -147,7 +147,7 @@ public sealed partial class World
             c.startQueued = false;
             if (c.destroyed || !c.enabledCalled) continue;
             c.started = true;
-            if ((c.callbacks & ComponentCallbacks.FirstFrame) != 0) Guard(c, "OnFirstFrame", static x => x.OnFirstFrame());
+            if ((c.callbacks & ComponentCallbacks.FirstFrame) != 0) Guard(c, "OnFirstFrame", ComponentCalls.FirstFrame);
         }
         readyStarts.Clear();
     }

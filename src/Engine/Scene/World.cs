@@ -22,9 +22,10 @@ public sealed partial class World : IDisposable
     private readonly List<Component> physicsList = new();
     private readonly List<Component> pendingStarts = new();
     private readonly List<Component> readyStarts = new();
-    private readonly List<SceneObject> destroyedObjects = new();
-    private readonly List<Component> destroyedComponents = new();
-    private readonly List<(SceneObject obj, double due)> timedDestroys = new();
+    // Sized for a blast's worth of debris going at once.
+    private readonly List<SceneObject> destroyedObjects = new(64);
+    private readonly List<Component> destroyedComponents = new(64);
+    private readonly List<(SceneObject obj, double due)> timedDestroys = new(64);
     private readonly List<IWorldTicker> tickers = new();
     private long nextCreationIndex;
     private bool listsDirty;
@@ -37,6 +38,7 @@ public sealed partial class World : IDisposable
     {
         DataFolder = dataFolder;
         Rand.Seed(seed);
+        ComponentCalls.Ready();
         DelayedCalls = new DelayedCalls(this);
         Routines = new RoutineRunner(this);
     }
@@ -282,14 +284,14 @@ public sealed partial class World : IDisposable
         if (active && !c.created)
         {
             c.created = true;
-            Guard(c, "OnCreate", static x => x.OnCreate());
+            Guard(c, "OnCreate", ComponentCalls.Create);
             if (c.destroyed || c.Object.IsDestroyed) return;
         }
         bool run = active && c.Enabled && !c.destroyed;
         if (run && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Guard(c, "OnEnable", static x => x.OnEnable());
+            Guard(c, "OnEnable", ComponentCalls.Enable);
             if (!c.started && !c.startQueued && !c.destroyed)
             {
                 c.startQueued = true;
@@ -300,7 +302,7 @@ public sealed partial class World : IDisposable
         else if (!run && c.enabledCalled)
         {
             c.enabledCalled = false;
-            Guard(c, "OnDisable", static x => x.OnDisable());
+            Guard(c, "OnDisable", ComponentCalls.Disable);
         }
     }
 
@@ -397,9 +399,9 @@ public sealed partial class World : IDisposable
     // Copies to walk, kept for reuse: callbacks may change the lists walked, and may start a flush of their own.
     // Made up front, one list a level of a deep hierarchy (a ragdoll's bones), so the first flush of a
     // blast's debris, or the first switch of a tree on or off, grows nothing.
-    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(16, 16);
-    private readonly Stack<List<SceneObject>> objectScratch = Scratch<SceneObject>(2, 64);
-    private readonly Stack<List<Transform>> childScratch = Scratch<Transform>(16, 16);
+    private readonly Stack<List<Component>> componentScratch = Scratch<Component>(16, 256);
+    private readonly Stack<List<SceneObject>> objectScratch = Scratch<SceneObject>(4, 128);
+    private readonly Stack<List<Transform>> childScratch = Scratch<Transform>(16, 128);
 
     private static Stack<List<T>> Scratch<T>(int lists, int capacity)
     {
@@ -433,9 +435,9 @@ public sealed partial class World : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Guard(c, "OnDisable", static x => x.OnDisable());
+            Guard(c, "OnDisable", ComponentCalls.Disable);
         }
-        if (c.created) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+        if (c.created) Guard(c, "OnDestroyed", ComponentCalls.Destroyed);
     }
 
     public void Dispose()

@@ -67,6 +67,12 @@ public sealed class PathTween : Component, Cloning.ICloneAware
 
     public override void OnFirstFrame()
     {
+        // The path is laid out from where the object stands when it starts (a person set walking in the
+        // middle of a blast); its tables are made now, so that start allocates nothing.
+        int segments = waypoints.Count;
+        if (points.Length < segments + 1) points = new Vector3[segments + 1];
+        int samples = segments * (pathType == PathType.CatmullRom ? SamplesPerSegment : 1) + 1;
+        if (lengths.Length < samples) lengths = new float[samples];
         if (autoPlay && !built) Play();
     }
 

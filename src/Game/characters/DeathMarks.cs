@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 using System.Numerics;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Content;
@@ -48,9 +49,10 @@ public static class DeathMarks
         var parent = root.Parent;
         var ground = Ground(root.Position);
         var stash = Stash();
+        var pop = stash.PopOf(person);
         stash.Release(person);
-        if (person.peoType == PeoType.target) PopMarker(person.tarTip);
-        else Place(stash.Take(stash.Crosses, NoMarkTemplate), ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
+        if (person.peoType == PeoType.target) (pop ?? MarkerPop.For(person.tarTip))?.Play();
+        if (person.peoType != PeoType.target) Place(stash.Take(stash.Crosses, NoMarkTemplate), ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
         if (blood) Spread(Place(stash.Take(stash.Pools, PoolTemplate), ground + new Vector3(0f, 0.012f, 0f), parent, 0f));
     }
 
@@ -61,19 +63,37 @@ public static class DeathMarks
         return stash;
     }
 
-    // The marker shows again, swells and is gone.
-    private static void PopMarker(SceneObject? marker)
+    // A target's marker shows again, swells and is gone; made with its person, so a death makes no closures.
+    private sealed class MarkerPop
     {
-        if (marker == null || marker.IsDestroyed) return;
-        var pulse = marker.GetComponent<SimpleAnimation>();
-        if (pulse != null) pulse.Enabled = false;
-        marker.SetActive(true);
-        var t = marker.Transform;
-        var size = t.LocalScale;
-        t.TweenScale(size * 1.6f, PopUpSeconds).SetEase(Ease.OutQuad).OnComplete(() =>
+        private readonly SceneObject marker;
+        private readonly Action down, hide;
+
+        private MarkerPop(SceneObject marker)
         {
-            if (!marker.IsDestroyed) t.TweenScale(Vector3.Zero, PopDownSeconds).SetEase(Ease.InBack).OnComplete(() => marker.SetActive(false));
-        });
+            this.marker = marker;
+            down = Down;
+            hide = Hide;
+        }
+
+        public static MarkerPop? For(SceneObject? marker) => marker == null || marker.IsDestroyed ? null : new MarkerPop(marker);
+
+        public void Play()
+        {
+            if (marker.IsDestroyed) return;
+            var pulse = marker.GetComponent<SimpleAnimation>();
+            if (pulse != null) pulse.Enabled = false;
+            marker.SetActive(true);
+            var t = marker.Transform;
+            t.TweenScale(t.LocalScale * 1.6f, PopUpSeconds).SetEase(Ease.OutQuad).OnComplete(down);
+        }
+
+        private void Down()
+        {
+            if (!marker.IsDestroyed) marker.Transform.TweenScale(Vector3.Zero, PopDownSeconds).SetEase(Ease.InBack).OnComplete(hide);
+        }
+
+        private void Hide() => marker.SetActive(false);
     }
 
     private static SceneObject? Place(SceneObject? mark, Vector3 at, Transform? parent, float popSeconds)
@@ -105,6 +125,7 @@ public static class DeathMarks
     {
         private readonly SceneObject holder = SceneObject.CreateHidden("DeathMarks");
         private readonly List<PlayerControScript> kept = new();
+        private readonly Dictionary<PlayerControScript, MarkerPop> pops = new();
         private int innocents;
 
         public readonly Stack<SceneObject> Pools = new(), Crosses = new();
@@ -116,16 +137,19 @@ public static class DeathMarks
             // People of a level that is gone no longer need theirs: what they left parked serves the next.
             for (int i = kept.Count - 1; i >= 0; i--)
                 if (!kept[i].IsAlive()) Forget(i);
-            if (kept.Contains(person)) return;
+            if (kept.ContainsSame(person)) return;
             kept.Add(person);
             if (person.peoType != PeoType.target) innocents++;
+            else if (MarkerPop.For(person.tarTip) is { } pop) pops[person] = pop;
+            // The marks are placed beside the person: a pool and a cross at most.
+            person.Transform.Parent?.ReserveChildren(2);
             TopUp(Pools, PoolTemplate, kept.Count);
             TopUp(Crosses, NoMarkTemplate, innocents);
         }
 
         public void Release(PlayerControScript person)
         {
-            int i = kept.IndexOf(person);
+            int i = kept.IndexOfSame(person);
             if (i >= 0) Forget(i);
         }
 
@@ -140,8 +164,11 @@ public static class DeathMarks
             return Make(template);
         }
 
+        public MarkerPop? PopOf(PlayerControScript person) => pops.GetValueOrDefault(person);
+
         private void Forget(int i)
         {
+            pops.Remove(kept[i]);
             if (kept[i].peoType != PeoType.target) innocents--;
             kept.RemoveAt(i);
         }

@@ -22,7 +22,21 @@ public sealed partial class PlayerControScript
     // The row chosen by the last RunRightPath, read when the path completes.
     private int rightLevel;
     private Action? rightCallback;
-    private Action? onRightEnd, onWrongEnd, playRight, playWrong;
+    private Action? onRightEnd, onWrongEnd, playRight, playWrong, rightAfterWhy, wrongAfterWhy, hideWhy, fireGun;
+
+    // The path calls handed to the timer and the paths, made as the person is: a talk signal in the
+    // middle of a blast then starts a path without making any (a copy makes its own).
+    private void MakePathCalls()
+    {
+        onRightEnd = RightEnd;
+        onWrongEnd = WrongEnd;
+        playRight = PlayRight;
+        playWrong = PlayWrong;
+        rightAfterWhy = RightAfterWhy;
+        wrongAfterWhy = WrongAfterWhy;
+        hideWhy = HideWhy;
+        fireGun = FireGun;
+    }
 
     /// <summary>Handler of <see cref="Const.Talk_Tar_Event"/>: [right path, question mark first].</summary>
     public void TalkTar(object? o) => Talk(o);
@@ -33,8 +47,12 @@ public sealed partial class PlayerControScript
     private void Talk(object? o)
     {
         if (o == null) return;
-        // A list that is not two bools is a sender's fault; the person does not move.
-        if (o is not IList list || list.Count < 2 || list[0] is not bool right || list[1] is not bool why)
+        // A list that is not two bools is a sender's fault; the person does not move. The game's own
+        // senders send a List<bool>, read without boxing.
+        bool right, why;
+        if (o is List<bool> { Count: >= 2 } bools) (right, why) = (bools[0], bools[1]);
+        else if (o is IList list && list.Count >= 2 && list[0] is bool r && list[1] is bool w) (right, why) = (r, w);
+        else
         {
             Log.Error($"'{Object.Path}': a talk event needs a list of two bools, got {Describe(o)}; the person stays");
             return;
@@ -43,9 +61,9 @@ public sealed partial class PlayerControScript
         if (why)
         {
             PlayWhy();
-            TimerSystem.Instance.AddTimeTask(right ? RightAfterWhy : WrongAfterWhy, WhyTime);
+            TimerSystem.Instance.AddTimeTask(right ? rightAfterWhy ??= RightAfterWhy : wrongAfterWhy ??= WrongAfterWhy, WhyTime);
         }
-        else if (right) RunRightPath(false);
+        else if (right) { RunRightPath(false); }
         else RunWrongPath(false);
     }
 
@@ -63,7 +81,7 @@ public sealed partial class PlayerControScript
     public void ShowWhy()
     {
         PlayWhy();
-        TimerSystem.Instance.AddTimeTask(HideWhy, WhyTime);
+        TimerSystem.Instance.AddTimeTask(hideWhy ??= HideWhy, WhyTime);
     }
 
     private void PlayWhy()
@@ -91,12 +109,12 @@ public sealed partial class PlayerControScript
         int level = Level;
         AniType? start = RightStart(level);
         if (start == null) return;
-        ChangeAni(start.Value);
+        SetAni(start.Value);
         rightLevel = level;
         rightCallback = o;
         if (rightPath == null || rightPath.IsDestroyed) return;
         rightPath.OnComplete = onRightEnd ??= RightEnd;
-        TimerSystem.Instance.AddTimeTask(playRight ??= PlayRight, PathDelay);
+        var ts = TimerSystem.Instance; ts.AddTimeTask(playRight ??= PlayRight, PathDelay);
     }
 
     /// <summary>Start animation of the right path on a level; null where the level has no right path.</summary>
@@ -112,32 +130,32 @@ public sealed partial class PlayerControScript
         switch (rightLevel)
         {
             case 5 or 8 or 22 or 35 or 42:
-                ChangeAni(AniType.ChaYao);
+                SetAni(AniType.ChaYao);
                 break;
             case 13 or 28:
                 Escaped();
                 break;
             case 16:
-                ChangeAni(AniType.ChaYao);
+                SetAni(AniType.ChaYao);
                 rightCallback?.Invoke();
                 break;
             case 18 when peoType == PeoType.free:
-                ChangeAni(AniType.ChiQiang);
-                TimerSystem.Instance.AddTimeTask(FireGun, GunDelay);
+                SetAni(AniType.ChiQiang);
+                TimerSystem.Instance.AddTimeTask(fireGun ??= FireGun, GunDelay);
                 break;
             case 18:
-                ChangeAni(AniType.ChaYao);
+                SetAni(AniType.ChaYao);
                 Escaped();
                 break;
             case 27:
-                ChangeAni(AniType.baoXiong);
+                SetAni(AniType.baoXiong);
                 break;
             case 31 or 39 when peoType == PeoType.target:
-                ChangeAni(AniType.baoXiong);
+                SetAni(AniType.baoXiong);
                 Escaped();
                 break;
             case 31 or 39:
-                ChangeAni(AniType.Stand);
+                SetAni(AniType.Stand);
                 break;
             case 41:
                 killPeo();
@@ -150,7 +168,7 @@ public sealed partial class PlayerControScript
     {
         if (a) HideWhy();
         if (Level != 41) return;
-        ChangeAni(AniType.Run);
+        SetAni(AniType.Run);
         if (wrongPath == null || wrongPath.IsDestroyed) return;
         wrongPath.OnComplete = onWrongEnd ??= WrongEnd;
         TimerSystem.Instance.AddTimeTask(playWrong ??= PlayWrong, PathDelay);

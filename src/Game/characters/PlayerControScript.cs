@@ -93,6 +93,7 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
 
     public override void OnCreate()
     {
+        MakePathCalls();
         spo1 = Transform.Find(ModelName)?.Object;
         rig = GetComponent<RigidBody>();
         TakeSecondPath();
@@ -164,12 +165,23 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
     /// <summary>Sets the animation state: <paramref name="o"/> is a boxed <see cref="AniType"/>, null for <see cref="aniType"/>.</summary>
     public void ChangeAni(object? o = null)
     {
-        // A model without a controller has no parameters to set.
-        if (animator == null || animator.IsDestroyed || animator.controller == null) return;
+        if (o is AniType type) SetAni(type);
+        else if (o == null) SetAni(aniType);
+        else ClearAni();
+    }
+
+    /// <summary>Sets the animation state without boxing it (the game's own calls; a path starting mid-blast).</summary>
+    public void SetAni(AniType type)
+    {
+        if (ClearAni() && (uint)type < (uint)AniBools.Count) animator!.SetBool(AniBools[(int)type], true);
+    }
+
+    // Every state flag off; false for a model without a controller, which has no parameters to set.
+    private bool ClearAni()
+    {
+        if (animator == null || animator.IsDestroyed || animator.controller == null) return false;
         for (int i = 0; i < AniBools.Count; i++) animator.SetBool(AniBools[i], false);
-        object value = o ?? aniType;
-        if (value is not AniType type || (uint)type >= (uint)AniBools.Count) return;
-        animator.SetBool(AniBools[(int)type], true);
+        return true;
     }
 
     /// <summary>The alive body: animated bones as kinematic triggers, the capsule on and falling.</summary>
@@ -246,7 +258,7 @@ public sealed partial class PlayerControScript : Component, IPersonState, IConta
     // A weapon too slow to kill startles the person: hands on hips, and the path stops.
     private void Slowed()
     {
-        ChangeAni(AniType.ChaYao);
+        SetAni(AniType.ChaYao);
         rightPath?.Pause();
     }
 

@@ -26,6 +26,10 @@ public static class GameBoot
             Log.Error($"start: the main scene {ScenePath} could not be loaded");
         else
             Log.Info("start: main scene loaded");
+        // The timer and the bus every level leans on are made now, not by the first prop that needs
+        // one (a door's signal in the middle of a blast, which would then build their objects).
+        _ = TimerSystem.Instance;
+        _ = EventSystem.Instance;
     }
 
     // Hooks a caller already set (a test, a tool) are left as they are.

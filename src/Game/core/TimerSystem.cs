@@ -8,19 +8,34 @@ namespace Tapchain.Game.Core;
 /// </summary>
 public sealed class TimerSystem : MonoSingleton<TimerSystem>
 {
-    private static readonly object obj = new();
+    private readonly object idLock = new();
 
     private int tid;
-    private readonly List<int> tidList = new();
-    private readonly List<int> tempTidList = new();
-    private readonly List<PETimeTask> taskTimeList = new();
-    private readonly List<PETimeTask> tempTaskTimeList = new();
-    private readonly List<PEFrameTask> taskFrameList = new();
-    private readonly List<PEFrameTask> tempTaskFrameList = new();
+    // Sized for the tasks a blast's props, people and pages start together.
+    private const int TaskRoom = 32;
+
+    private readonly List<int> tidList = new(TaskRoom);
+    private readonly List<int> tempTidList = new(TaskRoom);
+    private readonly List<PETimeTask> taskTimeList = new(TaskRoom);
+    private readonly List<PETimeTask> tempTaskTimeList = new(TaskRoom);
+    private readonly List<PEFrameTask> taskFrameList = new(TaskRoom);
+    private readonly List<PEFrameTask> tempTaskFrameList = new(TaskRoom);
 
     // The walk of each frame goes over a copy, so callbacks may add, delete and replace freely.
-    private readonly List<PETimeTask> timeWalk = new();
-    private readonly List<PEFrameTask> frameWalk = new();
+    private readonly List<PETimeTask> timeWalk = new(TaskRoom);
+    private readonly List<PEFrameTask> frameWalk = new(TaskRoom);
+
+    // Time tasks done, deleted or replaced go back for reuse once the frame's walk is over (a walk may
+    // still hold them); a blast's props and people start and end many.
+    private readonly List<PETimeTask> retiredTimeTasks = new(TaskRoom);
+    private readonly Stack<PETimeTask> spareTimeTasks = MakeSpares();
+
+    private static Stack<PETimeTask> MakeSpares()
+    {
+        var spares = new Stack<PETimeTask>(TaskRoom);
+        for (int i = 0; i < TaskRoom / 2; i++) spares.Push(new PETimeTask(0, null, 0, 0, 1, false));
+        return spares;
+    }
 
     public override void OnFrame()
     {
@@ -31,13 +46,21 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
             foreach (int id in tempTidList) tidList.Remove(id);
             tempTidList.Clear();
         }
+        foreach (var task in retiredTimeTasks)
+        {
+            task.callBack = null;
+            spareTimeTasks.Push(task);
+        }
+        retiredTimeTasks.Clear();
     }
 
     // Time tasks ---------------------------------------------------------------------------------
 
     public int AddTimeTask(Action? callback, float delay, int count = 1, bool isRealtime = false, TimerUnit timeUnit = TimerUnit.Second)
     {
-        var task = MakeTimeTask(GetId(), callback, delay, count, isRealtime, timeUnit);
+        var me = this;
+        int newId = GetId();
+        var task = MakeTimeTask(newId, callback, delay, count, isRealtime, timeUnit);
         tidList.Add(task.id);
         task.listed = true;
         tempTaskTimeList.Add(task);
@@ -47,14 +70,20 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
     public bool ReplaceTimeTask(int tid, Action? callback, float delay, int count = 1, bool isRealtime = false, TimerUnit timeUnit = TimerUnit.Second)
     {
         var task = MakeTimeTask(tid, callback, delay, count, isRealtime, timeUnit);
-        if (ReplaceIn(taskTimeList, task) || ReplaceIn(tempTaskTimeList, task)) return true;
+        if ((ReplaceIn(taskTimeList, task) ?? ReplaceIn(tempTaskTimeList, task)) is { } old)
+        {
+            retiredTimeTasks.Add(old);
+            return true;
+        }
+        retiredTimeTasks.Add(task);
         Log.Info("替换计时任务" + tid + "失败，找不到这个ID的计时任务");
         return false;
     }
 
     public bool DeleteTimeTask(int tid)
     {
-        if (!RemoveFrom(taskTimeList, tid) && !RemoveFrom(tempTaskTimeList, tid)) return false;
+        if ((RemoveFrom(taskTimeList, tid) ?? RemoveFrom(tempTaskTimeList, tid)) is not { } removed) return false;
+        retiredTimeTasks.Add(removed);
         tidList.Remove(tid);
         return true;
     }
@@ -74,12 +103,12 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
     public bool ReplaceFrameTask(int tid, Action? callback, int delay, int count = 1, TimerUnit timeUnit = TimerUnit.Second)
     {
         var task = new PEFrameTask(tid, callback, GameTime.FrameCount + delay, delay, count);
-        return ReplaceIn(taskFrameList, task) || ReplaceIn(tempTaskFrameList, task);
+        return (ReplaceIn(taskFrameList, task) ?? ReplaceIn(tempTaskFrameList, task)) != null;
     }
 
     public bool DeleteFrameTask(int tid)
     {
-        if (RemoveFrom(taskFrameList, tid) || RemoveFrom(tempTaskFrameList, tid))
+        if ((RemoveFrom(taskFrameList, tid) ?? RemoveFrom(tempTaskFrameList, tid)) != null)
         {
             tidList.Remove(tid);
             return true;
@@ -125,8 +154,9 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
             if (!task.listed || task.destTime > (task.isRealtime ? realMs : scaledMs)) continue;
             if (!RunTimeTask(task) || !task.listed) continue;
             task.listed = false;
-            taskTimeList.Remove(task);
+            taskTimeList.RemoveSame(task);
             tempTidList.Add(task.id);
+            retiredTimeTasks.Add(task);
         }
         timeWalk.Clear();
     }
@@ -147,7 +177,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
             if (!task.listed || task.destFrame > frame) continue;
             if (!RunFrameTask(task) || !task.listed) continue;
             task.listed = false;
-            taskFrameList.Remove(task);
+            taskFrameList.RemoveSame(task);
             tempTidList.Add(task.id);
         }
         frameWalk.Clear();
@@ -202,7 +232,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
 
     private int GetId()
     {
-        lock (obj)
+        lock (idLock)
         {
             while (true)
             {
@@ -217,34 +247,46 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
     {
         double ms = TimeUnitConvert(delay, timeUnit);
         double now = isRealtime ? RealTimePrecise : GameTime.NowPrecise;
-        return new PETimeTask(id, callback, ms + now * 1000.0, ms, count, isRealtime);
+        if (!spareTimeTasks.TryPop(out var task)) return new PETimeTask(id, callback, ms + now * 1000.0, ms, count, isRealtime);
+        task.id = id;
+        task.callBack = callback;
+        task.destTime = ms + now * 1000.0;
+        task.dest = ms;
+        task.count = count;
+        task.isRealtime = isRealtime;
+        task.listed = false;
+        return task;
     }
 
     // The static view rounds real time to float; due times are compared in the clock's double.
     private static double RealTimePrecise => World.Current?.Time.RealTime ?? GameTime.RealTime;
 
-    private static bool ReplaceIn<T>(List<T> list, T task) where T : PETask
+    // The task it replaced, or null when none has the id.
+    private static T? ReplaceIn<T>(List<T> list, T task) where T : PETask
     {
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].id != task.id) continue;
-            list[i].listed = false;
+            var old = list[i];
+            old.listed = false;
             task.listed = true;
             list[i] = task;
-            return true;
+            return old;
         }
-        return false;
+        return null;
     }
 
-    private static bool RemoveFrom<T>(List<T> list, int id) where T : PETask
+    // The task it took out, or null when none has the id.
+    private static T? RemoveFrom<T>(List<T> list, int id) where T : PETask
     {
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].id != id) continue;
-            list[i].listed = false;
+            var removed = list[i];
+            removed.listed = false;
             list.RemoveAt(i);
-            return true;
+            return removed;
         }
-        return false;
+        return null;
     }
 }

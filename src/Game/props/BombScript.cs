@@ -1,3 +1,4 @@
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Particles;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Rendering;
@@ -34,10 +35,14 @@ public sealed class BombScript : Component, IContactListener
     public ParticleEffect? huo;
 
     /// <summary>People who entered the trigger; never removed.</summary>
-    public List<SceneObject> players = new();
+    public List<SceneObject> players = new(8);
+
+    // The ball, its cap and fuse, found on the first frame: the blast hides them without a search.
+    private List<MeshRenderer>? renderers;
 
     public override void OnFirstFrame()
     {
+        renderers = Object.GetComponentsInChildren<MeshRenderer>();
         if (particle.IsAlive()) particle!.Stop();
         rigidbody = GetComponent<RigidBody>();
         if (sphere.IsAlive())
@@ -52,7 +57,7 @@ public sealed class BombScript : Component, IContactListener
     {
         if (other.isTrigger) return;
         var o = other.Object;
-        if (o.Layer == PeopleLayer && !players.Contains(o)) players.Add(o);
+        if (o.Layer == PeopleLayer && !players.ContainsSame(o)) players.Add(o);
     }
 
     public void OnCollisionBegin(Collision collision)
@@ -102,8 +107,13 @@ public sealed class BombScript : Component, IContactListener
     {
         // The whole bomb goes: the ball and its cap and fuse, and its solid ball, which would otherwise
         // stay behind for the last second and a half as an invisible bouncing ball.
-        foreach (var r in Object.GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
+        renderers ??= Object.GetComponentsInChildren<MeshRenderer>();
+        foreach (var r in renderers)
+            if (r.IsAlive()) r.Enabled = false;
         if (sphere.IsAlive()) sphere!.Enabled = false;
+        // Its people are already counted (the list keeps them): a spent bomb has no zone, which would
+        // otherwise stay behind as a static trigger of its own once the body is gone.
+        if (triSphere.IsAlive()) triSphere!.Enabled = false;
         var body = GetComponent<RigidBody>();
         if (body != null) SceneObject.Destroy(body);
     }

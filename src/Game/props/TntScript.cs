@@ -37,26 +37,35 @@ public sealed class TntScript : Component, IContactListener
     /// <summary>When false, a person who leaves the zone stays listed.</summary>
     public bool isOutPlayer = true;
 
+    // The zone's lists have room for a level's worth from the start: people walking in mid-blast add to them.
+    private const int ZoneRoom = 8;
+
     /// <summary>People in the zone.</summary>
-    public List<SceneObject> players = new();
+    public List<SceneObject> players = new(ZoneRoom);
 
     /// <summary>Grid cells in the zone (level 17).</summary>
-    public List<SceneObject> gezis = new();
+    public List<SceneObject> gezis = new(ZoneRoom);
 
     /// <summary>Other crates in the zone (level 17).</summary>
-    public List<SceneObject> newTnt = new();
+    public List<SceneObject> newTnt = new(ZoneRoom);
 
     /// <summary>Animals that entered the zone, once per entry.</summary>
-    public List<SceneObject> eles = new();
+    public List<SceneObject> eles = new(ZoneRoom);
 
     /// <summary>Set once the crate has been thrown off a bridge.</summary>
     public bool isShock;
 
     private static int Level => GameData.Instance.PlayerInfo.Level;
 
-    private readonly List<SceneObject> seenByBlast = new();
+    private readonly List<SceneObject> seenByBlast = new(ZoneRoom);
 
-    public override void OnFirstFrame() => rig = GetComponent<RigidBody>();
+    public override void OnFirstFrame()
+    {
+        rig = GetComponent<RigidBody>();
+        // A copied crate's lists come without the room.
+        foreach (var list in (ReadOnlySpan<List<SceneObject>>)[players, gezis, newTnt, eles])
+            if (list.Capacity < ZoneRoom) list.Capacity = ZoneRoom;
+    }
 
     public void OnTriggerBegin(Collider other)
     {

@@ -196,4 +196,24 @@ public class ParticleEffectTests
         host.StepSeconds(0.5f);
         Assert.True(fx.ParticleCount > 0);
     }
+
+    [Fact]
+    public void A_copy_of_a_playing_effect_has_buffers_and_children_of_its_own()
+    {
+        using var host = Headless.Boot();
+        var fx = Make(e => { e.maxParticles = 30; e.startLifetimeMin = e.startLifetimeMax = 5f; e.rateOverTime = 0f; });
+        var spark = (ParticleEffect)new SceneObject("spark", fx.Transform).AddComponent(new ParticleEffect { maxParticles = 5, rateOverTime = 0f, playOnAwake = false });
+        host.StepFrames(1);
+        fx.Emit(10);
+        var copy = SceneObject.Instantiate(fx.Object).GetComponent<ParticleEffect>()!;
+        host.StepFrames(1);
+        Assert.Equal(0, copy.ParticleCount);
+
+        copy.Emit(20);
+        copy.PlayWithChildren();
+        Assert.Equal(10, fx.ParticleCount);
+        Assert.Equal(20, copy.ParticleCount);
+        Assert.False(spark.IsEmitting);
+        Assert.True(copy.Object.Transform.GetChild(0).Object.GetComponent<ParticleEffect>()!.IsEmitting);
+    }
 }

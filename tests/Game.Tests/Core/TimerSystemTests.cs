@@ -175,4 +175,31 @@ public class TimerSystemTests
         Assert.Equal(new[] { "first", "again" }, ran);
         Assert.False(Timer.IdInUse(id));
     }
+
+    [Fact]
+    public void Tasks_deleted_replaced_or_done_give_their_places_to_new_ones_without_their_old_calls()
+    {
+        using var game = new GameWorld();
+        var calls = new List<string>();
+        int deleted = Timer.AddTimeTask(() => calls.Add("deleted"), 0.3f);
+        int replaced = Timer.AddTimeTask(() => calls.Add("replaced"), 0.3f);
+        Timer.AddTimeTask(() => calls.Add("done"), 0.1f);
+        Assert.True(Timer.DeleteTimeTask(deleted));
+        Assert.True(Timer.ReplaceTimeTask(replaced, () => calls.Add("replacement"), 0.3f));
+        // One deleting another that is due in the same frame: the walk must not run it.
+        int victim = -1;
+        Timer.AddTimeTask(() => { calls.Add("killer"); Timer.DeleteTimeTask(victim); }, 0.2f);
+        victim = Timer.AddTimeTask(() => calls.Add("victim"), 0.2f);
+        game.Host.StepSeconds(0.25f);
+
+        // New tasks take the places given back; each runs its own call, once.
+        for (int i = 0; i < 4; i++)
+        {
+            string name = "new" + i;
+            Timer.AddTimeTask(() => calls.Add(name), 0.1f);
+        }
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "done", "killer", "replacement", "new0", "new1", "new2", "new3" }, calls);
+        Assert.Equal(0, Timer.PendingAndActiveCount);
+    }
 }
