@@ -120,7 +120,6 @@ public sealed partial class ParticleEffect
         tints[i] = tints[last];
     }
 
-    /// <summary>Grows the particle arrays to the cap; allocates only when the cap rose.</summary>
     private void DropBuffers()
     {
         positions = velocities = Array.Empty<Vector3>();
@@ -128,6 +127,7 @@ public sealed partial class ParticleEffect
         count = 0;
     }
 
+    /// <summary>Grows the particle arrays to the cap; allocates only when the cap rose.</summary>
     private void EnsureCapacity()
     {
         int want = Math.Max(0, maxParticles);

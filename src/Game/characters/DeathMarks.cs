@@ -1,7 +1,7 @@
-using Tapchain.Engine.Core;
 using System.Numerics;
 using Tapchain.Engine.Animation;
 using Tapchain.Engine.Content;
+using Tapchain.Engine.Core;
 using Tapchain.Engine.Physics;
 using Tapchain.Engine.Scene;
 using Tapchain.Engine.Tweening;
@@ -52,7 +52,7 @@ public static class DeathMarks
         var pop = stash.PopOf(person);
         stash.Release(person);
         if (person.peoType == PeoType.target) (pop ?? MarkerPop.For(person.tarTip))?.Play();
-        if (person.peoType != PeoType.target) Place(stash.Take(stash.Crosses, NoMarkTemplate), ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
+        else Place(stash.Take(stash.Crosses, NoMarkTemplate), ground + new Vector3(0f, NoMarkHeight, 0f), parent, PopUpSeconds + PopDownSeconds);
         if (blood) Spread(Place(stash.Take(stash.Pools, PoolTemplate), ground + new Vector3(0f, 0.012f, 0f), parent, 0f));
     }
 

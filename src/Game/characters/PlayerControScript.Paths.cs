@@ -63,7 +63,7 @@ public sealed partial class PlayerControScript
             PlayWhy();
             TimerSystem.Instance.AddTimeTask(right ? rightAfterWhy ??= RightAfterWhy : wrongAfterWhy ??= WrongAfterWhy, WhyTime);
         }
-        else if (right) { RunRightPath(false); }
+        else if (right) RunRightPath(false);
         else RunWrongPath(false);
     }
 
@@ -114,7 +114,7 @@ public sealed partial class PlayerControScript
         rightCallback = o;
         if (rightPath == null || rightPath.IsDestroyed) return;
         rightPath.OnComplete = onRightEnd ??= RightEnd;
-        var ts = TimerSystem.Instance; ts.AddTimeTask(playRight ??= PlayRight, PathDelay);
+        TimerSystem.Instance.AddTimeTask(playRight ??= PlayRight, PathDelay);
     }
 
     /// <summary>Start animation of the right path on a level; null where the level has no right path.</summary>

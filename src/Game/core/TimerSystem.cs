@@ -58,9 +58,7 @@ public sealed class TimerSystem : MonoSingleton<TimerSystem>
 
     public int AddTimeTask(Action? callback, float delay, int count = 1, bool isRealtime = false, TimerUnit timeUnit = TimerUnit.Second)
     {
-        var me = this;
-        int newId = GetId();
-        var task = MakeTimeTask(newId, callback, delay, count, isRealtime, timeUnit);
+        var task = MakeTimeTask(GetId(), callback, delay, count, isRealtime, timeUnit);
         tidList.Add(task.id);
         task.listed = true;
         tempTaskTimeList.Add(task);

@@ -37,8 +37,9 @@ public sealed class TntScript : Component, IContactListener
     /// <summary>When false, a person who leaves the zone stays listed.</summary>
     public bool isOutPlayer = true;
 
-    // The zone's lists have room for a level's worth from the start: people walking in mid-blast add to them.
-    private const int ZoneRoom = 8;
+    // The zone's lists have room for a level's worth from the start: people walking in mid-blast (and
+    // each of a ragdoll's bones, on the people's layer) add to them.
+    private const int ZoneRoom = 32;
 
     /// <summary>People in the zone.</summary>
     public List<SceneObject> players = new(ZoneRoom);
