@@ -164,12 +164,7 @@ public sealed partial class PhysicsWorld
     // a body anew allocates in the middle of the level.
     private void Park(Collider c, PhysicsBody pb)
     {
-        var jb = pb.Body;
-        for (int i = pb.Shapes.Count - 1; i >= 0; i--)
-        {
-            shapeOwners.Remove(pb.Shapes[i].ShapeId);
-            jb.RemoveShape(pb.Shapes[i], MassInertiaUpdateMode.Preserve);
-        }
+        for (int i = pb.Shapes.Count - 1; i >= 0; i--) TakeOut(pb, pb.Shapes[i]);
         pb.Shapes.Clear();
         pb.ShapeOwners.Clear();
         bodies.RemoveSame(pb);
@@ -190,8 +185,17 @@ public sealed partial class PhysicsWorld
     private bool Jointed(PhysicsBody pb)
     {
         foreach (var j in joints)
-            if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) return true;
+            if (Holds(j, pb)) return true;
         return false;
+    }
+
+    private static bool Holds(Joint j, PhysicsBody pb) => j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb);
+
+    // A shape leaves its body one by one (the library's whole-list call allocates), and its owner entry with it.
+    private void TakeOut(PhysicsBody pb, RigidBodyShape s)
+    {
+        shapeOwners.Remove(s.ShapeId);
+        pb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -205,7 +209,7 @@ public sealed partial class PhysicsWorld
         pb.ShapeOwners.Clear();
         // Joints on this body lose their constraints with it.
         foreach (var j in joints)
-            if (j.built && (j.builtOwn?.body == pb || j.builtConnected?.body == pb)) FreeJoint(j);
+            if (Holds(j, pb)) FreeJoint(j);
         jw.Remove(pb.Body);
         bodies.RemoveSame(pb);
         orderDirty = true;
@@ -252,8 +256,7 @@ public sealed partial class PhysicsWorld
             var s = pb.Shapes[i];
             var owner = pb.ShapeOwners[i];
             if (owner.builtOn == pb && owner.body == pb && owner.builtShapes.ContainsSame(s)) continue;
-            shapeOwners.Remove(s.ShapeId);
-            jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            TakeOut(pb, s);
         }
         pb.Shapes.Clear();
         pb.ShapeOwners.Clear();

@@ -41,10 +41,9 @@ internal static class ReflectionCache
                 int pc = m.GetParameters().Length;
                 methods.TryAdd((type, m.Name, pc), m);
                 if (pc <= 1) methods.TryAdd((type, m.Name, -1), m);
-                if (pc == 0 && m.ReturnType == typeof(void) && !m.IsAbstract && !callers.ContainsKey(m)) callable.Add(m);
+                if (pc == 0 && Callable(m) && !callers.ContainsKey(m)) callable.Add(m);
             }
-            if (callable.Count > 0 && typeof(Component).IsAssignableFrom(c) && !c.ContainsGenericParameters)
-                makeCallers.MakeGenericMethod(c).Invoke(null, [callable]);
+            if (callable.Count > 0) makeCallers.MakeGenericMethod(c).Invoke(null, [callable]);
         }
     }
 
@@ -56,12 +55,15 @@ internal static class ReflectionCache
     public static Action<Component>? CallerOf(MethodInfo method)
     {
         if (callers.TryGetValue(method, out var caller)) return caller;
-        bool callable = method.GetParameters().Length == 0 && method.ReturnType == typeof(void) && !method.IsAbstract && !method.IsStatic
-            && method.DeclaringType is { ContainsGenericParameters: false } d && typeof(Component).IsAssignableFrom(d);
-        if (callable) makeCallers.MakeGenericMethod(method.DeclaringType!).Invoke(null, [new List<MethodInfo> { method }]);
+        if (method.GetParameters().Length == 0 && Callable(method)) makeCallers.MakeGenericMethod(method.DeclaringType!).Invoke(null, [new List<MethodInfo> { method }]);
         else callers.TryAdd(method, null);
         return callers.GetValueOrDefault(method);
     }
+
+    // Without result, on an instance of a closed component type: what a caller can be made for.
+    private static bool Callable(MethodInfo m) =>
+        m.ReturnType == typeof(void) && !m.IsAbstract && !m.IsStatic
+        && m.DeclaringType is { ContainsGenericParameters: false } d && typeof(Component).IsAssignableFrom(d);
 
     private static void MakeCallers<T>(List<MethodInfo> methodsOfT) where T : Component
     {

@@ -37,34 +37,34 @@ public sealed class TntScript : Component, IContactListener
     /// <summary>When false, a person who leaves the zone stays listed.</summary>
     public bool isOutPlayer = true;
 
-    // The zone's lists have room for a level's worth from the start: people walking in mid-blast (and
-    // each of a ragdoll's bones, on the people's layer) add to them.
+    // Room in the zone's lists for a level's worth, made on the first frame: people walking in
+    // mid-blast (and each of a ragdoll's bones, on the people's layer) add to them.
     private const int ZoneRoom = 32;
 
     /// <summary>People in the zone.</summary>
-    public List<SceneObject> players = new(ZoneRoom);
+    public List<SceneObject> players = new();
 
     /// <summary>Grid cells in the zone (level 17).</summary>
-    public List<SceneObject> gezis = new(ZoneRoom);
+    public List<SceneObject> gezis = new();
 
     /// <summary>Other crates in the zone (level 17).</summary>
-    public List<SceneObject> newTnt = new(ZoneRoom);
+    public List<SceneObject> newTnt = new();
 
     /// <summary>Animals that entered the zone, once per entry.</summary>
-    public List<SceneObject> eles = new(ZoneRoom);
+    public List<SceneObject> eles = new();
 
     /// <summary>Set once the crate has been thrown off a bridge.</summary>
     public bool isShock;
 
     private static int Level => GameData.Instance.PlayerInfo.Level;
 
-    private readonly List<SceneObject> seenByBlast = new(ZoneRoom);
+    private readonly List<SceneObject> seenByBlast = new();
 
     public override void OnFirstFrame()
     {
         rig = GetComponent<RigidBody>();
-        // A copied crate's lists come without the room.
-        foreach (var list in (ReadOnlySpan<List<SceneObject>>)[players, gezis, newTnt, eles])
+        // Sized here, not where they are made: a copied crate's lists come without the room.
+        foreach (var list in (ReadOnlySpan<List<SceneObject>>)[players, gezis, newTnt, eles, seenByBlast])
             if (list.Capacity < ZoneRoom) list.Capacity = ZoneRoom;
     }
 
